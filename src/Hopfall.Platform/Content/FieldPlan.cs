@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Hopfall.Platform;
+
+/// <summary>How the loader and the cloner treat one kind of field value.</summary>
+internal enum ValueKind
+{
+    /// <summary>An immutable value: primitives, strings, enums, vectors, colours.</summary>
+    Plain,
+
+    /// <summary>A scene object or component: remapped inside a cloned hierarchy, shared otherwise.</summary>
+    SceneReference,
+
+    /// <summary>An asset or a template: always shared.</summary>
+    Asset,
+
+    Curve,
+    List,
+    Array,
+
+    /// <summary>A plain serializable record: copied field by field.</summary>
+    Record,
+}
+
+/// <summary>The authored fields of one type, found once by reflection and cached.</summary>
+internal sealed class FieldPlan
+{
+    private static readonly ConcurrentDictionary<Type, FieldPlan> s_plans = new();
+
+    private readonly Dictionary<string, FieldInfo> _byName;
+
+    private FieldPlan(Type type, IReadOnlyList<FieldInfo> fields)
+    {
+        Type = type;
+        Fields = fields;
+        _byName = fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+    }
+
+    public Type Type { get; }
+
+    public IReadOnlyList<FieldInfo> Fields { get; }
+
+    public FieldInfo? Find(string name) => _byName.GetValueOrDefault(name);
+
+    /// <summary>
+    /// Components and assets: the fields marked <see cref="AuthoredAttribute"/>, base classes first.
+    /// Records: their public instance fields and marked fields.
+    /// </summary>
+    public static FieldPlan For(Type type) => s_plans.GetOrAdd(type, Build);
+
+    public static ValueKind KindOf(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) ||
+            type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) ||
+            type == typeof(Quaternion) || type == typeof(Color))
+        {
+            return ValueKind.Plain;
+        }
+
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
+        {
+            return ValueKind.SceneReference;
+        }
+
+        if (typeof(PlatformObject).IsAssignableFrom(type))
+        {
+            return ValueKind.Asset;
+        }
+
+        if (type == typeof(AnimationCurve))
+        {
+            return ValueKind.Curve;
+        }
+
+        if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            return ValueKind.Array;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return ValueKind.List;
+        }
+
+        if ((type.IsClass || (type.IsValueType && !type.IsPrimitive)) && !typeof(Delegate).IsAssignableFrom(type) &&
+            !typeof(IEnumerable).IsAssignableFrom(type) && !type.IsAbstract && !type.IsInterface)
+        {
+            return ValueKind.Record;
+        }
+
+        throw new NotSupportedException($"{type.Name} cannot be an authored value.");
+    }
+
+    public static Type ElementType(Type collectionType) =>
+        collectionType.IsArray ? collectionType.GetElementType()! : collectionType.GetGenericArguments()[0];
+
+    private static FieldPlan Build(Type type)
+    {
+        var isRecord = !typeof(PlatformObject).IsAssignableFrom(type);
+        var chain = new Stack<Type>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            chain.Push(t);
+        }
+
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var authored = field.IsDefined(typeof(AuthoredAttribute));
+                var publicRecordField = isRecord && field.IsPublic && !field.IsDefined(typeof(NonSerializedAttribute));
+                if (!authored && !publicRecordField)
+                {
+                    continue;
+                }
+
+                if (field.IsInitOnly || field.IsLiteral)
+                {
+                    throw new NotSupportedException($"{type.Name}.{field.Name} is read-only and cannot be authored.");
+                }
+
+                KindOf(field.FieldType); // fails early for a type that cannot be authored
+                fields.Add(field);
+            }
+        }
+
+        return new FieldPlan(type, fields);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Collections;
+
+namespace Hopfall.Platform;
+
+/// <summary>
+/// Part of a scene object. Components are created by <see cref="SceneObject.AddComponent{T}"/> (or by
+/// the content loader and the cloner) through their parameterless constructor; fields marked
+/// <see cref="AuthoredAttribute"/> are what templates set and clones copy.
+/// </summary>
+public abstract class Component : PlatformObject
+{
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => SceneObject?.Name ?? "";
+        set => SceneObject.Name = value;
+    }
+
+    public string Tag
+    {
+        get => SceneObject.Tag;
+        set => SceneObject.Tag = value;
+    }
+
+    /// <summary>Receives frame hooks: not destroyed, active in the hierarchy and (for a behaviour) enabled.</summary>
+    public bool IsLive { get; internal set; }
+
+    internal bool Created { get; set; }
+
+    internal bool FirstFrameDone { get; set; }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>() where T : class => SceneObject.GetComponentInChildren<T>();
+
+    public void GetComponentsInChildren<T>(List<T> results) where T : class => SceneObject.GetComponentsInChildren(results);
+
+    /// <summary>Starts a frame routine hosted by this component; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
+
+    internal virtual bool WantsLive => true;
+}

@@ -1,0 +1,209 @@
+namespace Hopfall.Platform;
+
+/// <summary>
+/// All engine state of one game: scene, clock, screen, shared random generator, log, resources,
+/// preferences, audio and the frame loop. The static façades (<see cref="Time"/>, <see cref="Log"/>,
+/// <see cref="Resources"/>...) forward to the runtime current on the calling thread, so tests run in
+/// parallel, each on its own runtime. The order of one frame is written down in Lifecycle.cs.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic]
+    private static Runtime? s_current;
+
+    private readonly Runtime? _previous;
+    private readonly List<IDisposable> _ownedSinks = new();
+    private float _physicsAccumulator;
+    private bool _disposed;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        _previous = s_current;
+        s_current = this;
+
+        Logger = new PlatformLogger();
+        foreach (var sink in options.LogSinks)
+        {
+            Logger.AddSink(sink);
+        }
+
+        Clock = new FrameClock();
+        Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight);
+        Random = new RandomGenerator(options.RandomSeed);
+        GuidRandom = new RandomGenerator(unchecked(options.RandomSeed * 31 + 17));
+        Scene = new Scene();
+        Lifecycle = new LifecycleDispatcher(this);
+        Destroyer = new Destroyer(this);
+        Routines = new RoutineScheduler(this);
+        Content = new ContentStore(options.ContentRoot, new TypeRegistry(options.ContentAssemblies));
+        Prefs = new PreferencesStore(Path.Combine(options.DataDirectory, "prefs.json"), Logger);
+        Audio = options.AudioOutput ?? new AudioRecorder();
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>The runtime of the calling thread.</summary>
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No Hopfall runtime is current on this thread.");
+
+    public static bool HasCurrent => s_current is not null;
+
+    public RuntimeOptions Options { get; }
+
+    public PlatformLogger Logger { get; }
+
+    public FrameClock Clock { get; }
+
+    public ScreenState Screen { get; }
+
+    public RandomGenerator Random { get; }
+
+    internal RandomGenerator GuidRandom { get; }
+
+    public Scene Scene { get; }
+
+    public ContentStore Content { get; }
+
+    public PreferencesStore Prefs { get; }
+
+    public IAudioOutput Audio { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    internal LifecycleDispatcher Lifecycle { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal bool CatchesComponentExceptions => Options.CatchComponentExceptions;
+
+    /// <summary>Creates a runtime that writes its log to the console as well as to the given sinks.</summary>
+    public static Runtime CreateWithConsoleLog(RuntimeOptions options)
+    {
+        var console = new ConsoleLogSink();
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            ContentRoot = options.ContentRoot,
+            DataDirectory = options.DataDirectory,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            RandomSeed = options.RandomSeed,
+            FixedFrameTime = options.FixedFrameTime,
+            CatchComponentExceptions = options.CatchComponentExceptions,
+            LogSinks = [.. options.LogSinks, console],
+            ContentAssemblies = options.ContentAssemblies,
+            AudioOutput = options.AudioOutput,
+        });
+        runtime._ownedSinks.Add(console);
+        return runtime;
+    }
+
+    /// <summary>Runs one frame of the given unscaled length in seconds.</summary>
+    public void RunFrame(float unscaledDeltaTime)
+    {
+        EnsureCurrent();
+        Clock.BeginFrame(unscaledDeltaTime);
+
+        Lifecycle.RunFirstFrames();
+        RunPhysicsSteps();
+
+        Lifecycle.RunFirstFrames();
+        Lifecycle.Frame.Walk(static c => c.OnFrame());
+        Routines.ResumeWaiting();
+        Tweens.Advance();
+        Lifecycle.AfterFrame.Walk(static c => c.OnAfterFrame());
+        Destroyer.FlushEndOfFrame();
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames of <see cref="RuntimeOptions.FixedFrameTime"/>.</summary>
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            RunFrame(Options.FixedFrameTime);
+        }
+    }
+
+    /// <summary>The application loses (true) or regains (false) the foreground.</summary>
+    public void Pause(bool paused)
+    {
+        EnsureCurrent();
+        Lifecycle.Pause.WalkAll(paused ? static c => c.OnPause(true) : static c => c.OnPause(false));
+    }
+
+    /// <summary>The application is about to quit.</summary>
+    public void Quit()
+    {
+        EnsureCurrent();
+        Lifecycle.Quit.WalkAll(static c => c.OnQuit());
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Routines.StopEverything();
+        Physics.Dispose();
+        foreach (var sink in _ownedSinks)
+        {
+            sink.Dispose();
+        }
+
+        if (s_current == this)
+        {
+            s_current = _previous;
+        }
+    }
+
+    /// <summary>Calls a hook, logging instead of propagating a failure when the options say so.</summary>
+    internal void Guard<T>(Component component, Action<T> call) where T : class
+    {
+        if (!CatchesComponentExceptions)
+        {
+            call((T)(object)component);
+            return;
+        }
+
+        try
+        {
+            call((T)(object)component);
+        }
+        catch (Exception exception)
+        {
+            Logger.Write(LogLevel.Error, $"[{component.GetType().Name}] {exception}");
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var step = Clock.FixedDeltaTime;
+        var maxSteps = (int)MathF.Ceiling(Clock.MaximumDeltaTime / step);
+        _physicsAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (_physicsAccumulator >= step && steps < maxSteps)
+        {
+            Lifecycle.PhysicsStep.Walk(static c => c.OnPhysicsStep());
+            Physics.Step(step);
+            _physicsAccumulator -= step;
+            steps++;
+        }
+
+        // A long stall is not caught up: the backlog beyond the step cap is dropped.
+        _physicsAccumulator = MathF.Min(_physicsAccumulator, step);
+    }
+
+    private void EnsureCurrent()
+    {
+        if (s_current != this)
+        {
+            throw new InvalidOperationException("This runtime is not the current one on this thread.");
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Hopfall.Platform;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}
