@@ -32,7 +32,7 @@ internal sealed class HookList<T> where T : class
             for (var i = 0; i < count; i++)
             {
                 var item = _items[i];
-                if (item.IsLive)
+                if (item.IsLive && item.FirstFrameDone)
                 {
                     _runtime.Guard(item, call);
                 }

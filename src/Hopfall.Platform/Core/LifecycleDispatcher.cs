@@ -89,7 +89,7 @@ internal sealed class LifecycleDispatcher
         component.IsLive = live;
         if (live)
         {
-            if (!component.FirstFrameDone && component is IOnFirstFrame)
+            if (!component.FirstFrameDone)
             {
                 _firstFramePending.Add(component);
             }
@@ -102,7 +102,10 @@ internal sealed class LifecycleDispatcher
         }
     }
 
-    /// <summary>Calls the first-frame hook of every component that became live since the last call.</summary>
+    /// <summary>
+    /// Starts every component that became live since the last call: its first-frame hook runs, and from
+    /// now on it takes part in the per-frame hooks.
+    /// </summary>
     public void RunFirstFrames()
     {
         while (_firstFramePending.Count > 0)
@@ -114,7 +117,10 @@ internal sealed class LifecycleDispatcher
                 if (component.IsLive && !component.FirstFrameDone)
                 {
                     component.FirstFrameDone = true;
-                    Call(component, static c => ((IOnFirstFrame)c).OnFirstFrame());
+                    if (component is IOnFirstFrame)
+                    {
+                        Call(component, static c => ((IOnFirstFrame)c).OnFirstFrame());
+                    }
                 }
             }
 

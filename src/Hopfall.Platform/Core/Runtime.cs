@@ -101,6 +101,13 @@ public sealed class Runtime : IDisposable
         return runtime;
     }
 
+    /// <summary>Replaces the scene with the one at <paramref name="path"/>; objects kept alive stay. False (and an error logged) when it cannot be loaded.</summary>
+    public bool LoadScene(string path)
+    {
+        EnsureCurrent();
+        return SceneLoader.Load(this, path);
+    }
+
     /// <summary>Runs one frame of the given unscaled length in seconds.</summary>
     public void RunFrame(float unscaledDeltaTime)
     {
