@@ -1,0 +1,117 @@
+using Hopfall.Platform;
+using Raylib_cs;
+using RaylibSound = Raylib_cs.Sound;
+using static Raylib_cs.Raylib;
+
+namespace Hopfall.Desktop;
+
+/// <summary>
+/// Sounds one-shots through Raylib. Replaying one Raylib sound restarts it, so each clip gets a small
+/// round-robin pool of aliases (shared samples, own volume) and overlapping plays take the next one.
+/// Without a sound device the game runs silent: that is logged once.
+/// </summary>
+internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private const int VoicesPerClip = 6;
+
+    private readonly Dictionary<AudioClip, Voices> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly PlatformLogger _log;
+    private bool _ready;
+
+    public RaylibAudioOutput(PlatformLogger log)
+    {
+        _log = log;
+        InitAudioDevice();
+        _ready = IsAudioDeviceReady();
+        if (!_ready)
+        {
+            _log.Write(LogLevel.Warning, "[Audio] No sound device is ready; the game runs silent.");
+        }
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    {
+        if (!_ready || volume <= 0f)
+        {
+            return;
+        }
+
+        if (!_voices.TryGetValue(clip, out var voices))
+        {
+            voices = Load(clip);
+            _voices[clip] = voices;
+        }
+
+        if (voices.Aliases.Length == 0)
+        {
+            return;
+        }
+
+        var voice = voices.Aliases[voices.Next];
+        voices.Next = (voices.Next + 1) % voices.Aliases.Length;
+        SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        PlaySound(voice);
+    }
+
+    public void Dispose()
+    {
+        foreach (var voices in _voices.Values)
+        {
+            foreach (var alias in voices.Aliases)
+            {
+                UnloadSoundAlias(alias);
+            }
+
+            if (voices.Aliases.Length > 0)
+            {
+                UnloadSound(voices.Source);
+            }
+        }
+
+        _voices.Clear();
+        if (_ready)
+        {
+            CloseAudioDevice();
+            _ready = false;
+        }
+    }
+
+    private static Voices Load(AudioClip clip)
+    {
+        RaylibSound source;
+        fixed (float* samples = clip.Samples)
+        {
+            source = LoadSoundFromWave(new Wave
+            {
+                SampleCount = (uint)(clip.Samples.Length / clip.Channels),
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = samples,
+            });
+        }
+
+        // An alias of an invalid sound crashes the process, so check first.
+        if (!IsSoundValid(source))
+        {
+            return new Voices(source, []);
+        }
+
+        var aliases = new RaylibSound[VoicesPerClip];
+        for (var i = 0; i < aliases.Length; i++)
+        {
+            aliases[i] = LoadSoundAlias(source);
+        }
+
+        return new Voices(source, aliases);
+    }
+
+    private sealed class Voices(RaylibSound source, RaylibSound[] aliases)
+    {
+        public RaylibSound Source { get; } = source;
+
+        public RaylibSound[] Aliases { get; } = aliases;
+
+        public int Next { get; set; }
+    }
+}

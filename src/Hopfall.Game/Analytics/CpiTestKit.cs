@@ -1,0 +1,158 @@
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// Install and early-play measurement: owns the analytics queue and the attribution wrapper, starts
+/// both once (before its first frame, or on the first level hook), advances them every frame, keeps a
+/// small record (levels ended, total play time) in the preferences store and reports level starts and
+/// ends to both. A host may take the two services over with <see cref="ReleaseInnerServices"/>.
+/// </summary>
+/// <remarks>
+/// Total play time: unscaled seconds, counted from the start-up on in every frame the app is not
+/// paused, each frame's step capped at <see cref="Time.MaximumDeltaTime"/> so that a stall (a
+/// debugger stop, a sleeping machine) does not count as play. The time scale does not affect it. The
+/// record is saved at every level start and end, when the app is paused and when it quits.
+/// </remarks>
+public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOnPause, IOnQuit
+{
+    public const string SaveKey = "Trovik.HyperCasual.CpiTestKit.SaveData";
+
+    [Authored]
+    private AdjustWrapper? _adjust;
+
+    private SaveData? _saveData;
+    private bool _inSuspend;
+    private State _state = State.NotStarted;
+    private Analytics? _analytics;
+
+    public State CurrentState => _state;
+
+    public void OnFirstFrame() => EnsureStarted();
+
+    public void OnFrame()
+    {
+        if (_saveData is not null && !_inSuspend)
+        {
+            _saveData.totalPlayTime += MathF.Min(Time.UnscaledDeltaTime, Time.MaximumDeltaTime);
+        }
+
+        if (_adjust.IsAlive())
+        {
+            _adjust.ManualUpdate();
+        }
+
+        _analytics?.ManualUpdate();
+    }
+
+    public void OnPause(bool paused)
+    {
+        _inSuspend = paused;
+
+        // A paused app may never come back; keep the play time counted so far.
+        if (paused && _saveData is not null)
+        {
+            Save();
+        }
+    }
+
+    public void OnQuit()
+    {
+        if (_saveData is not null)
+        {
+            Save();
+        }
+    }
+
+    public void OnLevelStart()
+    {
+        EnsureStarted();
+        if (_adjust.IsAlive())
+        {
+            _adjust.OnLevelStart();
+        }
+
+        _analytics?.AddEvent(Analytics.EventType.LevelStart, LevelParameters());
+        Save();
+    }
+
+    /// <summary>Reports a level end with the counter as it was, then counts it; counted and saved even after a release.</summary>
+    public void OnLevelEnd(bool justLooped)
+    {
+        EnsureStarted();
+        if (_adjust.IsAlive())
+        {
+            _adjust.OnLevelEnd(justLooped);
+        }
+
+        _analytics?.AddEvent(Analytics.EventType.LevelEnd, LevelParameters());
+        _saveData!.levelIndex++;
+        Save();
+    }
+
+    /// <summary>
+    /// Hands the queue and the wrapper to the caller, who from now on must advance both every frame;
+    /// the kit keeps neither and sends nothing more.
+    /// </summary>
+    public void ReleaseInnerServices(out Analytics? analytics, out AdjustWrapper? adjust)
+    {
+        EnsureStarted();
+        analytics = _analytics;
+        adjust = _adjust;
+        _analytics = null;
+        _adjust = null;
+        _state = State.Released;
+    }
+
+    private void EnsureStarted()
+    {
+        if (_state != State.NotStarted)
+        {
+            return;
+        }
+
+        var stored = Prefs.GetString(SaveKey);
+        Log.Info(stored);
+        var record = Parse(stored);
+        var firstOpen = record is null;
+        _saveData = record ?? new SaveData();
+        _state = State.Ready;
+
+        if (!_adjust.IsAlive())
+        {
+            Log.Error("[CpiTestKit] The kit has no AdjustWrapper; analytics and attribution stay off.");
+            return;
+        }
+
+        _analytics = new Analytics(_adjust);
+        _analytics.Initialize(firstOpen);
+        _adjust.ManualStart();
+    }
+
+    private static SaveData? Parse(string stored)
+    {
+        if (stored.Length == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            return FieldJson.FromJson<SaveData>(stored);
+        }
+        catch (FieldJsonException e)
+        {
+            Log.Warning($"[CpiTestKit] The stored record does not parse ({e.Message}); a new record replaces it and this run counts as the first open.");
+            return null;
+        }
+    }
+
+    private Analytics.Param[] LevelParameters() =>
+        [new("level_index", (long)_saveData!.levelIndex), new("total_play_time", _saveData.totalPlayTime)];
+
+    private void Save()
+    {
+        Prefs.SetString(SaveKey, FieldJson.ToJson(_saveData!));
+        Prefs.Save();
+    }
+}
