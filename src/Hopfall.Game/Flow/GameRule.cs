@@ -1,0 +1,176 @@
+using System.Globalization;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// The game's rule: owns the progress (the level index), chooses levels from the catalogue, keeps the
+/// play state of the current level (countdown before the battle, the one-frame battle-start signal)
+/// and measures the average frame rate while levels are played. Progress is stored as JSON text in
+/// the preferences under <see cref="PrefsGameData"/>. Main thread only.
+/// </summary>
+/// <remarks>
+/// Progress is saved at every level start, after every end presentation, on pause and on quit. A
+/// completion or a failed set-up moves the index on without saving; the next save writes it.
+/// </remarks>
+public sealed class GameRule : IGameRule
+{
+    public const string PrefsGameData = "Prefs_GameData";
+
+    private static readonly DebugParameters s_defaultParameters = new();
+
+    private readonly IReadOnlyList<LevelModel> _levelModels;
+    private readonly FpsCounter _fpsCounter;
+    private readonly SoundModel<Sound>? _soundModel;
+    private GameData _gameData = new();
+    private LevelModel? _levelModel;
+    private bool _playing;
+    private bool _completed;
+    private float _startDelay;
+    private int _failedSetupsInARow;
+
+    public GameRule(LevelBundle levelBundle)
+    {
+        _levelModels = levelBundle.levels;
+        _soundModel = levelBundle.gameSoundAssignment?.ToSoundModel();
+        _fpsCounter = new FpsCounter();
+    }
+
+    /// <summary>True during exactly one frame per level: the frame in which the battle starts.</summary>
+    public bool justStartBattle { get; private set; }
+
+    /// <summary>True from the battle start until the next <see cref="StartLevel"/>.</summary>
+    public bool startedBattle { get; private set; }
+
+    /// <summary>The game's sound table; none when the catalogue has no sound assignment.</summary>
+    public SoundModel<Sound>? soundModel => _soundModel;
+
+    public bool isPlayingLevel => _playing;
+
+    public bool isCompletedLevel => _completed;
+
+    public bool isEndGame => false;
+
+    public int levelIndex => _gameData.levelIndex;
+
+    public bool canSetupLevel => _levelModels.Count > 0 && _failedSetupsInARow < _levelModels.Count;
+
+    /// <summary>The level chosen by the last <see cref="SetupLevel"/>; none before it, or with an empty catalogue.</summary>
+    public LevelModel? GetLevelModel() => _levelModel;
+
+    public void Initialize()
+    {
+        _playing = false;
+        _completed = false;
+        Load();
+    }
+
+    public void SetupLevel()
+    {
+        var count = _levelModels.Count;
+        _levelModel = count == 0 ? null : _levelModels[_gameData.levelIndex % count];
+    }
+
+    public void StartLevel()
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}] Start Level: {1}", nameof(GameRule), _gameData.levelIndex));
+        _failedSetupsInARow = 0;
+        startedBattle = false;
+        _playing = true;
+        _startDelay = (DebugParameters.instance ?? s_defaultParameters).開始前の待機時間;
+        Save();
+    }
+
+    public void CompleteLevel()
+    {
+        _playing = false;
+        _completed = true;
+        _gameData.levelIndex += 1;
+        var fps = _fpsCounter.GetFps();
+        _gameData.minFps = fps;
+        _fpsCounter.ClearByFps(fps);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}:CompleteLevel] fps={1}", nameof(GameRule), fps));
+    }
+
+    public void FailLevel() => _playing = false;
+
+    public void ResetState()
+    {
+        _playing = false;
+        _completed = false;
+        _gameData.playData = new PlayData();
+        Save();
+    }
+
+    public void OnErrorSetupLevel()
+    {
+        _gameData.levelIndex += 1;
+        _failedSetupsInARow += 1;
+    }
+
+    public void OnUpdatedFrame(float deltaTime)
+    {
+        // Neither the countdown nor the frame-rate sampling runs during set-up or the end presentations.
+        if (!_playing)
+        {
+            return;
+        }
+
+        _fpsCounter.OnUpdatedFrame(deltaTime);
+        if (startedBattle)
+        {
+            return;
+        }
+
+        _startDelay -= deltaTime;
+        if (_startDelay < 0f)
+        {
+            justStartBattle = true;
+            startedBattle = true;
+        }
+    }
+
+    public void OnLateUpdatedFrame() => justStartBattle = false;
+
+    public void PauseApplication() => Save();
+
+    public void QuitApplication() => Save();
+
+    /// <summary>Bad stored text is reported and replaced by the defaults, which the next save writes over it.</summary>
+    private void Load()
+    {
+        _gameData = new GameData();
+        var text = Prefs.GetString(PrefsGameData);
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        GameData stored;
+        try
+        {
+            stored = FieldJson.FromJson<GameData>(text);
+        }
+        catch (FieldJsonException exception)
+        {
+            Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" does not parse ({exception.Message}); starting from the defaults.");
+            return;
+        }
+
+        if (stored.levelIndex < 0)
+        {
+            Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" has the negative levelIndex {stored.levelIndex}; starting from the defaults.");
+            return;
+        }
+
+        // Stored JSON null would otherwise be written back as null.
+        stored.playData ??= new PlayData();
+        _gameData = stored;
+    }
+
+    private void Save()
+    {
+        Prefs.SetString(PrefsGameData, FieldJson.ToJson(_gameData));
+        Prefs.Save();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Hopfall;
+
+/// <summary>Marks the description of one level of the catalogue.</summary>
+public interface ILevelModel
+{
+}

@@ -1,0 +1,102 @@
+using Hopfall.Platform;
+
+namespace Hopfall.Tests;
+
+public sealed class SavedProgressTests
+{
+    private const string Defaults = """{"levelIndex":0,"minFps":60,"playData":{}}""";
+
+    [Fact]
+    public void StartLevel_FreshInstall_StoresTheDefaultsInDeclarationOrder()
+    {
+        using var test = new ScratchRuntime();
+        var rule = NewRule(test);
+        rule.Initialize();
+
+        rule.SetupLevel();
+        rule.StartLevel();
+
+        Assert.Equal(Defaults, StoredAtNextLaunch(test));
+    }
+
+    [Theory]
+    [InlineData("""{"levelIndex":3,"minFps":60,"playData":{}}""", """{"levelIndex":3,"minFps":60,"playData":{}}""")]
+    [InlineData("""{"levelIndex":3,"minFps":60.0,"playData":{}}""", """{"levelIndex":3,"minFps":60,"playData":{}}""")]
+    [InlineData("""{"levelIndex":3.0,"minFps":58.5,"playData":{}}""", """{"levelIndex":3,"minFps":58.5,"playData":{}}""")]
+    [InlineData("""{"levelIndex":3}""", """{"levelIndex":3,"minFps":60,"playData":{}}""")]
+    [InlineData("""{"levelIndex":3,"playData":null}""", """{"levelIndex":3,"minFps":60,"playData":{}}""")]
+    public void Initialize_StoredProgress_ReadsBackAndMissingMembersKeepTheirDefaults(string stored, string expectedAfterSave)
+    {
+        using var test = new ScratchRuntime();
+        Store(test, stored);
+        var rule = NewRule(test);
+
+        rule.Initialize();
+        Assert.Equal(3, rule.levelIndex);
+        rule.StartLevel();
+
+        Assert.Equal(expectedAfterSave, StoredAtNextLaunch(test));
+        Assert.DoesNotContain(test.Log.Entries, e => e.Level != LogLevel.Information);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("not json", true)]
+    [InlineData("[1,2]", true)]
+    [InlineData("""{"levelIndex":"three"}""", true)]
+    [InlineData("""{"levelIndex":-4,"minFps":30}""", true)]
+    public void Initialize_BadStoredProgress_WarnsStartsFromTheDefaultsAndIsOverwrittenAtTheNextSave(string stored, bool expectWarning)
+    {
+        using var test = new ScratchRuntime();
+        Store(test, stored);
+        var rule = NewRule(test);
+
+        rule.Initialize();
+        Assert.Equal(0, rule.levelIndex);
+        var warnings = test.Log.Entries.Where(e => e.Level == LogLevel.Warning).ToList();
+        Assert.Equal(expectWarning ? 1 : 0, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("\"Prefs_GameData\"", w.Message));
+
+        rule.SetupLevel();
+        rule.StartLevel();
+        Assert.Equal(Defaults, StoredAtNextLaunch(test));
+    }
+
+    [Fact]
+    public void Pause_DuringTheCompletionPresentation_StoresTheAdvancedIndex()
+    {
+        using var test = new ScratchRuntime();
+        new DebugParameters { 開始前の待機時間 = 0f }.SetGlobal();
+        var rule = new GameRule(test.Catalogue("A", "B"));
+        var presenter = new ScriptedPresenter(rule, []) { PresentationFrames = 10 };
+        presenter.Outcomes.Enqueue('W');
+        CycleHost.Run(new GameCycle(rule, presenter));
+        test.Frames(3, 0.25f);
+        Assert.True(rule.isCompletedLevel); // still presenting
+        Assert.Equal(Defaults, Prefs.GetString(GameRule.PrefsGameData)); // completion itself does not save
+
+        test.Runtime.Pause(true);
+
+        Assert.Equal("""{"levelIndex":1,"minFps":4,"playData":{}}""", StoredAtNextLaunch(test));
+    }
+
+    private static GameRule NewRule(ScratchRuntime test)
+    {
+        new DebugParameters().SetGlobal();
+        return new GameRule(test.Catalogue("A", "B"));
+    }
+
+    private static void Store(ScratchRuntime test, string text)
+    {
+        Prefs.SetString(GameRule.PrefsGameData, text);
+        Prefs.Save();
+        test.Relaunch();
+    }
+
+    /// <summary>What the next launch of the game reads from disk.</summary>
+    private static string StoredAtNextLaunch(ScratchRuntime test)
+    {
+        test.Relaunch();
+        return Prefs.GetString(GameRule.PrefsGameData);
+    }
+}

@@ -1,0 +1,61 @@
+using Hopfall.Platform;
+
+namespace Hopfall.Tests;
+
+public sealed class SoundModelTests
+{
+    private static readonly AudioClip s_first = new("first", new float[100], 1, 44100);
+    private static readonly AudioClip s_second = new("second", new float[100], 1, 44100);
+    private static readonly AudioClip s_other = new("other", new float[100], 1, 44100);
+
+    [Fact]
+    public void TryGetAudioClip_KeyAuthoredTwice_FirstWithoutRandomEitherWithRandom()
+    {
+        using var test = new ScratchRuntime(seed: 12345);
+        var model = new SoundModel<Sound>(
+        [
+            new SoundEntry<Sound>(Sound.Spring, s_first),
+            new SoundEntry<Sound>(Sound.Landing, s_other),
+            new SoundEntry<Sound>(Sound.Spring, s_second),
+        ]);
+
+        var fixedPicks = Picks(model, random: false);
+        var randomPicks = Picks(model, random: true);
+
+        Assert.All(fixedPicks, clip => Assert.Same(s_first, clip));
+        Assert.InRange(randomPicks.Count(c => c == s_first), 70, 130);
+        Assert.InRange(randomPicks.Count(c => c == s_second), 70, 130);
+        Assert.Equal(200, randomPicks.Count);
+    }
+
+    [Fact]
+    public void StringKeySoundsData_AuthoredEntries_KeyedByOrdinalCaseSensitiveName()
+    {
+        using var test = new ScratchRuntime();
+        test.WriteContent("Sounds/Ui", """
+            {"type":"StringKeySoundsData","_list":[
+              {"_name":"tap","_clip":null,"_volume":0.25},
+              {"_name":"Tap","_clip":null}]}
+            """);
+
+        var model = test.Load<StringKeySoundsData>("Sounds/Ui").ToSoundModel();
+
+        Assert.True(model.TryGetAudioClip("tap", out var lower, random: false));
+        Assert.True(model.TryGetAudioClip("Tap", out var upper, random: false));
+        Assert.Equal(0.25f, lower.volume);
+        Assert.Equal(1f, upper.volume);
+        Assert.False(model.TryGetAudioClip("TAP", out _, random: false));
+    }
+
+    private static List<AudioClip?> Picks(SoundModel<Sound> model, bool random)
+    {
+        var picks = new List<AudioClip?>();
+        for (var i = 0; i < 200; i++)
+        {
+            Assert.True(model.TryGetAudioClip(Sound.Spring, out var info, random));
+            picks.Add(info.clip);
+        }
+
+        return picks;
+    }
+}
