@@ -1,0 +1,8 @@
+namespace Hopfall.Platform;
+
+internal enum TweenState
+{
+    Playing,
+    Completed,
+    Killed,
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Hopfall.Platform.Tests;
+
+public sealed class TweenAllocationTests
+{
+    [Fact]
+    public void Advance_LiveTweensOfEveryKind_AllocatesNothing()
+    {
+        using var test = new TestRuntime();
+        var transform = new SceneObject("Box").Transform;
+        var label = transform.SceneObject.AddComponent<FadingLabel>();
+        var number = 0f;
+        var vector = Vector3.Zero;
+        transform.TweenScale(2f, 10f);
+        transform.TweenLocalMoveY(1f, 10f);
+        transform.TweenShakeLocalPosition(10f, Vector3.One);
+        Tweens.To(() => number, v => number = v, 1f, 10f);
+        Tweens.To(() => vector, v => vector = v, Vector3.One, 10f).WithRealTime();
+        Tweens.DelayedCall(10f, static () => { });
+        Tweens.Sequence()
+            .Append(label.TweenFade(1f, 1f))
+            .AppendInterval(1f)
+            .Append(transform.TweenLocalMove(Vector3.One, 10f));
+        test.Frames(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        test.Frames(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Create_WithCachedCallbacksInSteadyState_AllocatesNothing()
+    {
+        using var test = new TestRuntime();
+        var transform = new SceneObject("Box").Transform;
+        var label = transform.SceneObject.AddComponent<FadingLabel>();
+        var fired = 0;
+        Action onFired = () => fired++;
+
+        void Cycle()
+        {
+            Tweens.DelayedCall(0.05f, onFired);
+            transform.TweenScale(2f, 0.05f);
+            Tweens.Sequence().Append(label.TweenFade(1f, 0.05f)).AppendCallback(onFired);
+            test.Frames(4);
+        }
+
+        Cycle();
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(44, fired);
+    }
+}
