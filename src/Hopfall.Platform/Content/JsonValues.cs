@@ -156,7 +156,9 @@ internal static class JsonValues
         if (element.ValueKind == JsonValueKind.String)
         {
             var text = element.GetString()!;
-            if (Enum.TryParse(type, text, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!))
+            var isFlags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
+            var names = isFlags ? text.Split(',', StringSplitOptions.TrimEntries) : [text];
+            if (names.All(name => Enum.GetNames(type).Contains(name)) && Enum.TryParse(type, text, ignoreCase: false, out var parsed))
             {
                 return parsed!;
             }

@@ -48,4 +48,9 @@ public abstract class Component : PlatformObject
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 
     internal virtual bool WantsLive => true;
+
+    /// <summary>Platform components that mirror themselves elsewhere (physics bodies) follow <see cref="IsLive"/> here.</summary>
+    internal virtual void OnLiveChanged()
+    {
+    }
 }

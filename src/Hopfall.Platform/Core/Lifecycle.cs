@@ -7,7 +7,8 @@ namespace Hopfall.Platform;
 // One frame of Runtime.RunFrame, in order:
 //  1. input from the backend
 //  2. IOnFirstFrame for components that became live since the last frame
-//  3. zero or more fixed physics steps: IOnPhysicsStep, simulation, contact and trigger callbacks
+//  3. zero or more fixed physics steps: IOnPhysicsStep, simulation, then IOnContact and IOnTrigger for
+//     what the step touched (on the object that carries the rigid body, or the collider's own object)
 //  4. pointer event dispatch
 //  5. IOnFirstFrame again (components created by steps 3 and 4)
 //  6. IOnFrame
@@ -83,4 +84,30 @@ public interface IOnDestroy
 public interface IOnDebugDraw
 {
     void OnDebugDraw();
+}
+
+/// <summary>
+/// After each physics step, for each collider pair of this object's body that began, went on or stopped
+/// touching. Runs on the object that carries the rigid body (or the collider's own object when it has none).
+/// </summary>
+public interface IOnContact
+{
+    void OnContactBegin(Contact contact);
+
+    void OnContactContinue(Contact contact);
+
+    void OnContactEnd(Contact contact);
+}
+
+/// <summary>
+/// After each physics step, for each trigger overlap of this object's body that began, went on or ended;
+/// <c>other</c> is the collider on the far side. Runs on the same object as <see cref="IOnContact"/>.
+/// </summary>
+public interface IOnTrigger
+{
+    void OnTriggerEnter(Collider other);
+
+    void OnTriggerStay(Collider other);
+
+    void OnTriggerExit(Collider other);
 }

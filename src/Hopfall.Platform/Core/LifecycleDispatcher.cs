@@ -87,6 +87,7 @@ internal sealed class LifecycleDispatcher
         }
 
         component.IsLive = live;
+        component.OnLiveChanged();
         if (live)
         {
             if (!component.FirstFrameDone)
@@ -134,6 +135,7 @@ internal sealed class LifecycleDispatcher
         if (component.IsLive)
         {
             component.IsLive = false;
+            component.OnLiveChanged();
             Call(component, static c => (c as IOnDisable)?.OnDisable());
         }
 

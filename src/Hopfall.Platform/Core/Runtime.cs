@@ -39,8 +39,11 @@ public sealed class Runtime : IDisposable
         Content = new ContentStore(options.ContentRoot, new TypeRegistry(options.ContentAssemblies));
         Prefs = new PreferencesStore(Path.Combine(options.DataDirectory, "prefs.json"), Logger);
         Audio = options.AudioOutput ?? new AudioRecorder();
+        Input = new InputState();
+        Ui = new UiSystem(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Rendering = new RenderWorld(this);
     }
 
     /// <summary>The runtime of the calling thread.</summary>
@@ -68,9 +71,20 @@ public sealed class Runtime : IDisposable
 
     public IAudioOutput Audio { get; }
 
+    /// <summary>What the devices do; the host (desktop loop or test) sets it before each frame.</summary>
+    public InputState Input { get; }
+
+    public UiSystem Ui { get; }
+
     public TweenRunner Tweens { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Cameras, renderers, sky, shaders, debug shapes and the render pipeline, for the backend to draw.</summary>
+    public RenderWorld Rendering { get; }
+
+    /// <summary>While on, every frame ends by collecting the debug shapes of the debug-draw hooks. Off by default.</summary>
+    public bool DebugDrawing { get; set; }
 
     internal LifecycleDispatcher Lifecycle { get; }
 
@@ -113,9 +127,11 @@ public sealed class Runtime : IDisposable
     {
         EnsureCurrent();
         Clock.BeginFrame(unscaledDeltaTime);
+        Input.BeginFrame();
 
         Lifecycle.RunFirstFrames();
         RunPhysicsSteps();
+        Ui.Dispatch();
 
         Lifecycle.RunFirstFrames();
         Lifecycle.Frame.Walk(static c => c.OnFrame());
@@ -123,6 +139,7 @@ public sealed class Runtime : IDisposable
         Tweens.Advance();
         Lifecycle.AfterFrame.Walk(static c => c.OnAfterFrame());
         Destroyer.FlushEndOfFrame();
+        Rendering.DebugShapes.Collect(Lifecycle.DebugDraw, DebugDrawing);
     }
 
     /// <summary>Runs <paramref name="count"/> frames of <see cref="RuntimeOptions.FixedFrameTime"/>.</summary>

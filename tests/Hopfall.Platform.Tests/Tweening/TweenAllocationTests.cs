@@ -47,8 +47,12 @@ public sealed class TweenAllocationTests
             test.Frames(4);
         }
 
-        Cycle();
-        Cycle();
+        // Warm up past the runtime's tiered recompilation, which can allocate on the calling thread.
+        for (var i = 0; i < 40; i++)
+        {
+            Cycle();
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++)
         {
@@ -56,6 +60,6 @@ public sealed class TweenAllocationTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(44, fired);
+        Assert.Equal(120, fired);
     }
 }

@@ -1,0 +1,128 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Hopfall.Platform;
+
+/// <summary>
+/// One Jitter body and the transform it mirrors: the body of a <see cref="RigidBody"/> component, or the
+/// static body of a collider that has none. Kinematic and static bodies follow their transform; dynamic
+/// ones (and kinematic ones given a velocity) write their pose back after each step.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly ContactTracker _tracker;
+    private uint _syncedVersion;
+    private JVector _writtenPosition;
+    private JQuaternion _writtenOrientation;
+
+    public PhysicsBody(JRigidBody body, Transform transform, RigidBody? owner, ContactTracker tracker)
+    {
+        Body = body;
+        Transform = transform;
+        Owner = owner;
+        _tracker = tracker;
+        body.Tag = this;
+        body.Position = transform.Position.ToJitter();
+        body.Orientation = transform.Rotation.ToJitter();
+        MarkSynced();
+
+        // Both bodies of a pair hear about the same arbiter; only the first one records it.
+        body.BeginCollide += OnBeginCollide;
+        body.EndCollide += OnEndCollide;
+    }
+
+    public JRigidBody Body { get; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The component this body simulates; none for the static body of a lone collider.</summary>
+    public RigidBody? Owner { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>The object whose components hear about this body's contacts.</summary>
+    public SceneObject Receiver => Transform.SceneObject;
+
+    /// <summary>Teleports the body to its transform when code moved the transform since the last sync.</summary>
+    public void FollowTransform()
+    {
+        if (Transform.Version == _syncedVersion)
+        {
+            return;
+        }
+
+        // Each write drops the body's cached contact points, so only what changed is written.
+        var position = Transform.Position.ToJitter();
+        var orientation = Transform.Rotation.ToJitter();
+        if (!position.Equals(Body.Position))
+        {
+            Body.Position = position;
+        }
+
+        if (!orientation.Equals(Body.Orientation))
+        {
+            Body.Orientation = orientation;
+        }
+
+        MarkSynced();
+    }
+
+    /// <summary>Writes the simulated pose to the transform when the simulation moved the body.</summary>
+    public void WriteBack()
+    {
+        if (Body.MotionType == MotionType.Static)
+        {
+            return;
+        }
+
+        var position = Body.Position;
+        var orientation = Body.Orientation;
+        if (position.Equals(_writtenPosition) && orientation.Equals(_writtenOrientation))
+        {
+            return;
+        }
+
+        Transform.SetPositionAndRotation(position.ToNumerics(), orientation.ToNumerics());
+        MarkSynced();
+    }
+
+    /// <summary>Body and transform agree now (after a write to both).</summary>
+    public void MarkSynced()
+    {
+        _syncedVersion = Transform.Version;
+        _writtenPosition = Body.Position;
+        _writtenOrientation = Body.Orientation;
+    }
+
+    /// <summary>Friction and bounce of a Jitter pair combine by maximum, so a body takes the largest of its colliders'.</summary>
+    public void RefreshMaterial()
+    {
+        var friction = 0f;
+        var bounciness = 0f;
+        foreach (var collider in Colliders)
+        {
+            friction = MathF.Max(friction, collider.Friction);
+            bounciness = MathF.Max(bounciness, collider.Bounciness);
+        }
+
+        Body.Friction = friction;
+        Body.Restitution = bounciness;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1 == Body)
+        {
+            _tracker.RecordBegin(arbiter);
+        }
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1 == Body)
+        {
+            _tracker.RecordEnd(arbiter);
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Hopfall.Platform;
+
+/// <summary>Where a ray met a collider: the world point, the surface normal there and the distance from the ray's origin.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
+{
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+
+    public Transform Transform => Collider.Transform;
+}

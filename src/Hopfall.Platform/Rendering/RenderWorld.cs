@@ -1,0 +1,82 @@
+namespace Hopfall.Platform;
+
+/// <summary>
+/// What one runtime draws, as the backend reads it after each frame: the live cameras and renderers in
+/// the order they became live, the sky and ambient light, the shaders the backend has, the frame's
+/// debug shapes and the render pipeline. The lists are walked by index; they allocate nothing.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly Runtime _runtime;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
+    private int _particleSystemsSeeded;
+
+    internal RenderWorld(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The sky material; none draws each camera's background colour.</summary>
+    public Material? Skybox { get; set; }
+
+    public Color AmbientColor { get; set; } = new(0.4f, 0.4f, 0.4f);
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public ShaderRegistry Shaders { get; } = new();
+
+    public DebugShapeRecorder DebugShapes { get; } = new();
+
+    public RenderPipeline Pipeline { get; } = new();
+
+    internal Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in _cameras)
+            {
+                if (camera.IsLive && camera.SceneObject.CompareTag(Camera.MainCameraTag))
+                {
+                    return camera;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    internal void AddCamera(Camera camera) => _cameras.Add(camera);
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void AddRenderer(Renderer renderer) => _renderers.Add(renderer);
+
+    internal void RemoveRenderer(Renderer renderer) => _renderers.Remove(renderer);
+
+    /// <summary>The runtime's shared mesh of a built-in shape, made on first use.</summary>
+    internal Mesh GetPrimitive(PrimitiveShape shape)
+    {
+        if (_primitives.TryGetValue(shape, out var mesh) && !mesh.IsDestroyed)
+        {
+            return mesh;
+        }
+
+        mesh = shape switch
+        {
+            PrimitiveShape.Box => Mesh.CreateBox(System.Numerics.Vector3.One),
+            PrimitiveShape.Sphere => Mesh.CreateSphere(0.5f, 24),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a built-in mesh."),
+        };
+        _primitives[shape] = mesh;
+        return mesh;
+    }
+
+    /// <summary>
+    /// A generator for one particle system. Seeded from the runtime's seed and the order in which systems
+    /// first play, so effects repeat run after run without drawing on the shared generator: how many
+    /// particles an effect has never changes the game's own random sequence.
+    /// </summary>
+    internal RandomGenerator NextParticleRandom() =>
+        new(unchecked(_runtime.Options.RandomSeed * 486187739 + ++_particleSystemsSeeded));
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Hopfall.Platform;
+
+/// <summary>What the dispatch knows of one pointer; positions and deltas in screen pixels, origin bottom-left.</summary>
+public sealed class PointerEventData
+{
+    public int PointerId { get; internal set; }
+
+    public Vector2 Position { get; internal set; }
+
+    /// <summary>Movement since the previous pointer update.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    public Vector2 PressPosition { get; internal set; }
+
+    public bool Dragging { get; internal set; }
+
+    public bool EligibleForClick { get; internal set; }
+
+    public RaycastResult PointerCurrentRaycast { get; internal set; }
+
+    public RaycastResult PointerPressRaycast { get; internal set; }
+
+    /// <summary>The object that received the pointer-down (or will receive the click).</summary>
+    public SceneObject? PointerPress { get; internal set; }
+
+    /// <summary>The object that receives the drag events of this press.</summary>
+    public SceneObject? PointerDrag { get; internal set; }
+
+    internal bool Pressed { get; set; }
+
+    internal bool SeenThisFrame { get; set; }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Hopfall.Platform;
+
+/// <summary>
+/// The UI of one runtime: its live canvases and raycasters, and the pointer dispatch. Per pointer and
+/// frame: ask every raycaster what is under the pointer and rank the hits; on press, send pointer-down
+/// to the hit object (or its nearest ancestor that handles it) and remember it as the press target,
+/// and the nearest drag handler as the drag target; once the pointer has moved the drag threshold away
+/// from its press position, begin a drag there and send drag events while it moves; on release send
+/// pointer-up to the press target, a click when the release hits the same click handler and no drag
+/// happened, and end the drag. A touch that disappears counts as released where it was last seen.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Runtime _runtime;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<BaseRaycaster> _raycasters = new();
+    private readonly List<EventSystem> _eventSystems = new();
+    private readonly List<RaycastResult> _results = new();
+    private readonly Dictionary<int, PointerEventData> _pointers = new();
+    private readonly List<int> _lifted = new();
+
+    internal UiSystem(Runtime runtime) => _runtime = runtime;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void AddEventSystem(EventSystem eventSystem) => _eventSystems.Add(eventSystem);
+
+    internal void RemoveEventSystem(EventSystem eventSystem) => _eventSystems.Remove(eventSystem);
+
+    internal void AddRaycaster(BaseRaycaster raycaster) => _raycasters.Add(raycaster);
+
+    internal void RemoveRaycaster(BaseRaycaster raycaster) => _raycasters.Remove(raycaster);
+
+    /// <summary>All hits under a screen point, best first, into <paramref name="results"/>.</summary>
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
+    {
+        results.Clear();
+        for (var i = 0; i < _raycasters.Count; i++)
+        {
+            var raycaster = _raycasters[i];
+            if (raycaster.IsLive)
+            {
+                raycaster.Raycast(eventData, results);
+            }
+        }
+
+        results.Sort(RaycastRanking.Instance);
+    }
+
+    internal void Dispatch()
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            _canvases[i].RefreshIfScreenChanged();
+        }
+
+        // The first live event system switches the dispatch on and holds its settings.
+        if (_eventSystems.Count == 0)
+        {
+            return;
+        }
+
+        var eventSystem = _eventSystems[0];
+
+        foreach (var data in _pointers.Values)
+        {
+            data.SeenThisFrame = false;
+        }
+
+        var pointers = _runtime.Input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
+        {
+            var pointer = pointers[i];
+            if (!_pointers.TryGetValue(pointer.Id, out var data))
+            {
+                if (!pointer.Pressed)
+                {
+                    continue; // a mouse that hovers sends nothing the game listens to
+                }
+
+                data = new PointerEventData { PointerId = pointer.Id, Position = pointer.Position };
+                _pointers[pointer.Id] = data;
+            }
+
+            data.SeenThisFrame = true;
+            Process(data, pointer.Position, pointer.Pressed, eventSystem.DragThreshold);
+        }
+
+        _lifted.Clear();
+        foreach (var (id, data) in _pointers)
+        {
+            if (!data.SeenThisFrame)
+            {
+                Process(data, data.Position, pressed: false, eventSystem.DragThreshold);
+            }
+
+            if (!data.Pressed)
+            {
+                _lifted.Add(id);
+            }
+        }
+
+        foreach (var id in _lifted)
+        {
+            _pointers.Remove(id);
+        }
+    }
+
+    private void Process(PointerEventData data, Vector2 position, bool pressed, float dragThreshold)
+    {
+        data.Delta = position - data.Position;
+        data.Position = position;
+        RaycastAll(data, _results);
+        data.PointerCurrentRaycast = _results.Count > 0 ? _results[0] : default;
+        var hit = data.PointerCurrentRaycast.SceneObject;
+
+        if (pressed && !data.Pressed)
+        {
+            data.Pressed = true;
+            data.Dragging = false;
+            data.EligibleForClick = true;
+            data.PressPosition = position;
+            data.Delta = Vector2.Zero;
+            data.PointerPressRaycast = data.PointerCurrentRaycast;
+            data.PointerPress = Send<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d)) ?? FindHandler<IPointerClickHandler>(hit);
+            data.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
+        }
+
+        if (data.Pressed && data.PointerDrag is { } dragTarget && !dragTarget.IsDestroyed)
+        {
+            if (!data.Dragging && Vector2.Distance(position, data.PressPosition) >= dragThreshold)
+            {
+                data.Dragging = true;
+                data.EligibleForClick = false;
+                SendTo<IBeginDragHandler>(dragTarget, data, static (h, d) => h.OnBeginDrag(d));
+            }
+
+            if (data.Dragging && data.Delta != Vector2.Zero)
+            {
+                SendTo<IDragHandler>(dragTarget, data, static (h, d) => h.OnDrag(d));
+            }
+        }
+
+        if (!pressed && data.Pressed)
+        {
+            data.Pressed = false;
+            if (data.PointerPress is { } pressTarget && !pressTarget.IsDestroyed)
+            {
+                SendTo<IPointerUpHandler>(pressTarget, data, static (h, d) => h.OnPointerUp(d));
+                if (data.EligibleForClick && FindHandler<IPointerClickHandler>(hit) == pressTarget)
+                {
+                    SendTo<IPointerClickHandler>(pressTarget, data, static (h, d) => h.OnPointerClick(d));
+                }
+            }
+
+            if (data.Dragging && data.PointerDrag is { IsDestroyed: false } drag)
+            {
+                SendTo<IEndDragHandler>(drag, data, static (h, d) => h.OnEndDrag(d));
+            }
+
+            data.Dragging = false;
+            data.PointerPress = null;
+            data.PointerDrag = null;
+        }
+    }
+
+    /// <summary>Sends to the nearest object at or above <paramref name="target"/> that handles the event; returns it.</summary>
+    private SceneObject? Send<T>(SceneObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    {
+        var handler = FindHandler<T>(target);
+        if (handler is not null)
+        {
+            SendTo(handler, data, call);
+        }
+
+        return handler;
+    }
+
+    private void SendTo<T>(SceneObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    {
+        foreach (var component in target.Components)
+        {
+            if (component is T handler && component.IsLive)
+            {
+                if (_runtime.CatchesComponentExceptions)
+                {
+                    try
+                    {
+                        call(handler, data);
+                    }
+                    catch (Exception exception)
+                    {
+                        _runtime.Logger.Write(LogLevel.Error, $"[{component.GetType().Name}] {exception}");
+                    }
+                }
+                else
+                {
+                    call(handler, data);
+                }
+            }
+        }
+    }
+
+    private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.SceneObject.Components)
+            {
+                if (component is T && component.IsLive)
+                {
+                    return t.SceneObject;
+                }
+            }
+        }
+
+        return null;
+    }
+}
