@@ -86,4 +86,35 @@ public static class ListExtensions
             yield return item;
         }
     }
+
+    /// <summary>
+    /// Fills <paramref name="indices"/> with 0 … n − 1 in the order <see cref="Shuffle{T}"/> would give
+    /// the integer range for the same draws (a fresh GUID key per element, stable ascending sort), using
+    /// the caller's buffers so that nothing is allocated.
+    /// </summary>
+    public static void ShuffleIndices(Span<int> indices, Span<Guid> keys)
+    {
+        for (var i = 0; i < indices.Length; i++)
+        {
+            keys[i] = PlatformGuid.NewGuid();
+            indices[i] = i;
+        }
+
+        // Insertion sort: stable, and the spans hold at most a few dozen elements.
+        for (var i = 1; i < indices.Length; i++)
+        {
+            var key = keys[i];
+            var index = indices[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j].CompareTo(key) > 0)
+            {
+                keys[j + 1] = keys[j];
+                indices[j + 1] = indices[j];
+                j--;
+            }
+
+            keys[j + 1] = key;
+            indices[j + 1] = index;
+        }
+    }
 }

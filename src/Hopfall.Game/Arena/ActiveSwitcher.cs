@@ -1,0 +1,31 @@
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>Shows one variant out of several, picked once from a seed without disturbing the shared random generator.</summary>
+public sealed class ActiveSwitcher : Behaviour
+{
+    [Authored]
+    private List<SceneObject> _targets = new();
+
+    private bool _initialized;
+
+    public void Initialize(int randomSeed)
+    {
+        if (_initialized)
+        {
+            return;
+        }
+
+        _initialized = true;
+        var saved = GameRandom.State;
+        GameRandom.InitState(randomSeed);
+        var pick = _targets.RandomIndex();
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            _targets[i].SetActive(i == pick);
+        }
+
+        GameRandom.State = saved;
+    }
+}

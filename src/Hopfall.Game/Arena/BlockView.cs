@@ -1,0 +1,175 @@
+using System.Numerics;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// One floor block. During the battle each landing on its top counts one damage (at most one per half
+/// second), recolours it and bounces its model; when the damage reaches its durability it drops out of
+/// the floor 0.2 s of real time later: falling sound, its body handed to gravity, its collider off.
+/// </summary>
+public sealed class BlockView : Behaviour, IView, IOnContact
+{
+    public const string GroundTag = "Ground";
+
+    private const float HitCoolTime = 0.5f;
+    private const float BreakDelay = 0.2f;
+    private const float LandingCosine = 0.8f;
+
+    [Authored]
+    private Transform? _modelRoot;
+
+    [Authored]
+    private RigidBody? _rigidbody;
+
+    [Authored]
+    private BoxCollider? _collider;
+
+    [Authored]
+    private AnimationCurve _boundAnimationCurve = AnimationCurve.Constant(0f, 1f, 1f);
+
+    [Authored]
+    private float _boundDuration = 0.5f;
+
+    [Authored]
+    private List<MeshRenderer> _damageColoringRenderers = new();
+
+    [Authored]
+    private List<Color> _damagePhaseColors = new();
+
+    private readonly Action _break;
+    private bool _enableDamage;
+    private bool _playingBoundAnimation;
+    private float _boundTime;
+    private bool _hit;
+    private float _hitCoolTime;
+    private Material? _material;
+    private SoundPlayer<Sound>? _soundPlayer;
+
+    public BlockView() => _break = Break;
+
+    public int durability { get; private set; }
+
+    public int damage { get; private set; }
+
+    public bool broken => damage >= durability;
+
+    /// <summary>The full edge length of the block's box along its local x.</summary>
+    public float radius => Collider.Size.X;
+
+    private BoxCollider Collider => _collider ?? throw new InvalidOperationException($"{Name} has no box collider.");
+
+    public void Initialize(SoundPlayer<Sound>? soundPlayer) => _soundPlayer = soundPlayer;
+
+    public void SetEnableDamage(bool enable) => _enableDamage = enable;
+
+    public Vector3 GetPosition() => Transform.Position;
+
+    public void ManualStart()
+    {
+        durability = _damagePhaseColors.Count;
+        if (_rigidbody is not null)
+        {
+            _rigidbody.IsKinematic = true;
+        }
+
+        if (_damageColoringRenderers.Count > 0)
+        {
+            _material = _damageColoringRenderers[0].Material;
+            foreach (var renderer in _damageColoringRenderers)
+            {
+                renderer.SharedMaterial = _material;
+            }
+        }
+
+        UpdateDamageColor();
+    }
+
+    public void ManualUpdate(float deltaTime)
+    {
+        if (_playingBoundAnimation)
+        {
+            _boundTime += deltaTime;
+            var t = Math.Clamp(_boundTime / _boundDuration, 0f, 1f);
+            var s = _boundAnimationCurve.Evaluate(t);
+            if (_modelRoot is not null)
+            {
+                _modelRoot.LocalScale = t >= 1f ? Vector3.One : new Vector3(_modelRoot.LocalScale.X, s, _modelRoot.LocalScale.Z);
+            }
+
+            if (t >= 1f)
+            {
+                _playingBoundAnimation = false;
+            }
+        }
+
+        _hitCoolTime -= deltaTime;
+        if (_hitCoolTime <= 0f && _hit)
+        {
+            _hitCoolTime = HitCoolTime;
+            _playingBoundAnimation = true;
+            _boundTime = 0f;
+            Damage();
+        }
+    }
+
+    public void ManualLateUpdate() => _hit = false;
+
+    public void ManualFixedUpdate(float deltaTime)
+    {
+    }
+
+    public void OnContactBegin(Contact contact)
+    {
+        // The normal points from the character into the block: a landing comes down on the top.
+        if (_enableDamage && contact.OtherObject.CompareTag(CharacterView.Tag) && contact.PointCount > 0 &&
+            Vector3.Dot(contact.Normal, -Vector3.UnitY) > LandingCosine)
+        {
+            _hit = true;
+        }
+    }
+
+    public void OnContactContinue(Contact contact)
+    {
+    }
+
+    public void OnContactEnd(Contact contact)
+    {
+    }
+
+    private void Damage()
+    {
+        damage++;
+        UpdateDamageColor();
+        if (damage >= durability)
+        {
+            Tweens.DelayedCall(BreakDelay, _break, realTime: true);
+        }
+    }
+
+    private void UpdateDamageColor()
+    {
+        if (_material is null)
+        {
+            return;
+        }
+
+        _material.Color = _damagePhaseColors.GetByClampIndex(damage).OverrideA(1f);
+    }
+
+    private void Break()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        _soundPlayer?.PlayOnShot(Sound.FallBlock, 1f, true);
+        if (_rigidbody is not null)
+        {
+            _rigidbody.IsKinematic = false;
+        }
+
+        Collider.Enabled = false;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// The root of a level template. It gathers the level's player, blocks (built and authored), enemies,
+/// camera points and markers, hands the level's shared forces to every character, and drives every
+/// view of the level through one ordered list, so the presenter decides when the arena runs.
+/// </summary>
+public sealed class LevelView : Behaviour
+{
+    private const float DefaultBlockRadius = 0.5f;
+
+    [Authored]
+    private Material? _skybox;
+
+    [Authored]
+    private float _gravity = -30f;
+
+    [Authored]
+    private float _jumpForceUpward = 500f;
+
+    [Authored]
+    private float _jumpForceForward = 450f;
+
+    [Authored]
+    private float _knockBackForce = 200f;
+
+    private readonly List<IView> _allViews = new();
+    private readonly List<Vector3> _cameraPoints = new();
+    private readonly List<EnemyView> _enemies = new();
+    private readonly List<BlockView> _blocks = new();
+
+    public Material? skybox => _skybox;
+
+    public float gravity => _gravity;
+
+    public IReadOnlyList<Vector3> cameraPoints => _cameraPoints;
+
+    public PlayerView? player { get; private set; }
+
+    public IReadOnlyList<EnemyView> enemies => _enemies;
+
+    public IReadOnlyList<BlockView> blocks => _blocks;
+
+    /// <summary>
+    /// Gathers and initialises the level. False, with an error logged, when the template has no player:
+    /// the presenter then skips the level like one that cannot be loaded.
+    /// </summary>
+    public bool Initialize(SoundPlayer<Sound>? soundPlayer)
+    {
+        var found = new List<CameraPoint>();
+        SceneObject.GetComponentsInChildren(found);
+        _cameraPoints.Clear();
+        foreach (var point in found)
+        {
+            _cameraPoints.Add(point.Transform.Position);
+        }
+
+        player = SceneObject.GetComponentInChildren<PlayerView>();
+        if (player is null)
+        {
+            Log.Error($"[LevelView] {Name} has no PlayerView; the level cannot be played.");
+            return false;
+        }
+
+        player.Initialize(soundPlayer, _jumpForceUpward, _jumpForceForward, _knockBackForce);
+        SceneObject.GetComponentInChildren<BlockFieldBuilder>()?.Build();
+
+        SceneObject.GetComponentsInChildren(_blocks);
+        foreach (var block in _blocks)
+        {
+            block.Initialize(soundPlayer);
+        }
+
+        var blockRadius = _blocks.Count > 0 ? _blocks[0].radius : DefaultBlockRadius;
+        SceneObject.GetComponentsInChildren(_enemies);
+        foreach (var enemy in _enemies)
+        {
+            enemy.Initialize(soundPlayer, _jumpForceUpward, _jumpForceForward, _knockBackForce);
+            enemy.Setup(blockRadius);
+        }
+
+        SceneObject.GetComponentsInChildren(_allViews);
+        return true;
+    }
+
+    /// <summary>Gives every character a height marker cloned from the template, the player's first.</summary>
+    public void SetupMarker(MarkerView? template)
+    {
+        if (template is null)
+        {
+            return;
+        }
+
+        if (player is not null)
+        {
+            AddMarker(template, player);
+        }
+
+        foreach (var enemy in _enemies)
+        {
+            AddMarker(template, enemy);
+        }
+    }
+
+    public void ManualStart()
+    {
+        foreach (var view in _allViews)
+        {
+            view.ManualStart();
+        }
+    }
+
+    public void ManualUpdate(float deltaTime)
+    {
+        foreach (var view in _allViews)
+        {
+            view.ManualUpdate(deltaTime);
+        }
+    }
+
+    public void ManualLateUpdate()
+    {
+        foreach (var view in _allViews)
+        {
+            view.ManualLateUpdate();
+        }
+    }
+
+    public void ManualFixedUpdate(float deltaTime)
+    {
+        foreach (var view in _allViews)
+        {
+            view.ManualFixedUpdate(deltaTime);
+        }
+    }
+
+    public void Dispose()
+    {
+    }
+
+    private void AddMarker(MarkerView template, CharacterView character)
+    {
+        var marker = Instantiate(template, Transform.Position, Quaternion.Identity, Transform);
+        marker.SetTarget(character);
+        _allViews.Add(marker);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// Frames a set of world points: the rig is translated (never turned) sideways and up or down to centre
+/// them, and along its view axis until the tighter of the vertical and horizontal directions just fits.
+/// The fit works in the rig's local space, so it does not depend on where the rig stood.
+/// </summary>
+public sealed class CameraManipulator
+{
+    private const float Deg2RadSingle = 0.017453292f;
+
+    private readonly float _stiffness;
+    private readonly Camera _camera;
+    private readonly Transform _cameraRoot;
+    private readonly List<Vector3> _tmpPoints = new();
+    private readonly float _zOffset;
+    private Vector3 _cameraPositionGoal;
+    private Vector3 _lookDirectionGoal;
+    private Vector3 _cameraPosition;
+    private Vector3 _lookDirection;
+
+    public CameraManipulator(Transform cameraRoot, Camera camera, float stiffness, float zOffset)
+    {
+        _cameraRoot = cameraRoot;
+        _camera = camera;
+        _stiffness = stiffness;
+        _zOffset = zOffset;
+        var cameraTransform = camera.Transform;
+        _cameraPositionGoal = _cameraPosition = cameraTransform.Position;
+        _lookDirectionGoal = _lookDirection = cameraTransform.Position + cameraTransform.Forward;
+    }
+
+    public Vector3 cameraPositionGoal => _cameraPositionGoal;
+
+    public void FitByMove(IReadOnlyList<Vector3> points)
+    {
+        // A level without camera points leaves the camera where it is.
+        if (points.Count == 0)
+        {
+            return;
+        }
+
+        _tmpPoints.Clear();
+        var worldToLocal = _cameraRoot.WorldToLocalMatrix;
+        foreach (var point in points)
+        {
+            _tmpPoints.Add(Vector3.Transform(point, worldToLocal));
+        }
+
+        var tv = MathF.Tan(_camera.FieldOfView * 0.5f * Deg2RadSingle);
+        var th = tv * _camera.Aspect;
+        float yMin = float.MaxValue, xMin = float.MaxValue, yMax = -float.MaxValue, xMax = -float.MaxValue;
+        foreach (var p in _tmpPoints)
+        {
+            yMin = MathF.Min(yMin, p.Y + tv * p.Z);
+            yMax = MathF.Max(yMax, p.Y - tv * p.Z);
+            xMin = MathF.Min(xMin, p.X + th * p.Z);
+            xMax = MathF.Max(xMax, p.X - th * p.Z);
+        }
+
+        var dv = (yMax - yMin) / (-tv - tv);
+        var dh = (xMax - xMin) / (-th - th);
+        var cx = xMin - th * dh;
+        var cy = yMin - tv * dv;
+        var cz = MathF.Min(dv, dh) + _zOffset;
+        var previousLook = _lookDirectionGoal;
+        _cameraPositionGoal = Vector3.Transform(new Vector3(cx, cy, cz), _cameraRoot.LocalToWorldMatrix);
+
+        var distance = Vector3.Distance(previousLook, _cameraPositionGoal);
+        var forward = _camera.Transform.Forward;
+        var length = forward.Length();
+        var n = length > 0.00001f ? forward / length : Vector3.Zero;
+        _lookDirectionGoal = _cameraPositionGoal + n * distance;
+    }
+
+    public void ForceFit(IReadOnlyList<Vector3> points)
+    {
+        FitByMove(points);
+        _cameraPosition = _cameraPositionGoal;
+        _lookDirection = _lookDirectionGoal;
+        _cameraRoot.Position = _cameraPosition;
+    }
+
+    public void ManualUpdate(float deltaTime)
+    {
+        var k = deltaTime * _stiffness;
+        _cameraPosition += (_cameraPositionGoal - _cameraPosition) * k;
+        _lookDirection += (_lookDirectionGoal - _lookDirection) * k;
+        _cameraRoot.Position = _cameraPosition;
+    }
+}

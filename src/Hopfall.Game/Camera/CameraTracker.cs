@@ -1,0 +1,79 @@
+using System.Numerics;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// Keeps a camera rig at its authored offset from a target and eases it there every frame (position at
+/// <c>_speed</c> per second, rotation by the frame time), with field-of-view changes and shakes along the
+/// view axis. The game places its camera by fitting instead; this stays available to levels that follow.
+/// </summary>
+public sealed class CameraTracker : ICameraTracker
+{
+    private readonly CameraView _camera;
+    private readonly Transform _target;
+    private readonly Vector3 _defaultPosition;
+    private readonly Quaternion _defaultRotation;
+    private Vector3 _offsetPosition;
+
+    // All zero until Setup: no valid rotation, as documented for a tracker that was never set up.
+    private Quaternion _offsetRotation = new(0f, 0f, 0f, 0f);
+    private float _speed;
+
+    public CameraTracker(CameraView camera, Transform target)
+    {
+        _camera = camera;
+        _target = target;
+        _defaultRotation = camera.Transform.Rotation;
+        _defaultPosition = camera.Transform.Position;
+    }
+
+    public bool stopUpdate { get; set; }
+
+    public Vector3 forward => _camera.main.Transform.Forward;
+
+    public Vector3 position => _camera.main.Transform.Position;
+
+    private Vector3 GoalPosition => _target.Position + _defaultPosition + _offsetPosition;
+
+    private Quaternion GoalRotation => _offsetRotation * _defaultRotation;
+
+    public void SetDefault() => _camera.Transform.SetPositionAndRotation(_defaultPosition, _defaultRotation);
+
+    public void Setup()
+    {
+        _offsetPosition = Vector3.Zero;
+        _offsetRotation = Quaternion.Identity;
+    }
+
+    public void SetOffsetPositionManually(Vector3 offset, float lerpValue) => _offsetPosition = offset;
+
+    public void SetOffsetRotationManually(Quaternion offset, float lerpValue) => _offsetRotation = offset;
+
+    public void SetFOV(int value) => _camera.main.FieldOfView = value;
+
+    public void SetSpeed(float value) => _speed = value;
+
+    public void FocusImmediately() => _camera.Transform.SetPositionAndRotation(GoalPosition, GoalRotation);
+
+    public void ManualUpdate(float deltaTime)
+    {
+        if (stopUpdate)
+        {
+            return;
+        }
+
+        var rig = _camera.Transform;
+        var t = Math.Clamp(_speed * deltaTime, 0f, 1f);
+        var p = rig.Position;
+        rig.Position = p + (GoalPosition - p) * t;
+        rig.Rotation = Quaternion.Slerp(rig.Rotation, GoalRotation, Math.Clamp(deltaTime, 0f, 1f));
+    }
+
+    public void Shake(float strength, float duration) =>
+        _camera.shakeRoot.TweenShakeLocalPosition(duration, _camera.main.Transform.Forward * strength, vibrato: 10, randomness: 90f, snapping: false, fadeOut: true);
+
+    public void ResetDirection()
+    {
+    }
+}

@@ -1,0 +1,17 @@
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>The camera rig: its own transform is what fitting moves; it exposes the camera and the node camera shakes move.</summary>
+public sealed class CameraView : Behaviour
+{
+    [Authored]
+    private Camera? _main;
+
+    [Authored]
+    private Transform? _shakeRoot;
+
+    public Camera main => _main ?? throw new InvalidOperationException($"The camera rig {Name} has no camera.");
+
+    public Transform shakeRoot => _shakeRoot ?? throw new InvalidOperationException($"The camera rig {Name} has no shake root.");
+}

@@ -1,0 +1,85 @@
+using System.Collections;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// The entry component of the main scene: at creation it clones its start-up templates, applies the
+/// device configuration, builds the rule, presenter and level loop, and runs the loop for ever; then it
+/// forwards the platform's frame, after-frame, physics-step, pause and quit calls to the loop.
+/// </summary>
+public sealed class GameScene : Behaviour, IOnCreate, IOnFrame, IOnAfterFrame, IOnPhysicsStep, IOnPause, IOnQuit
+{
+    private const int TargetFrameRate = 60;
+    private const float RenderScale = 0.75f;
+
+    [Authored]
+    private ViewController? _viewController;
+
+    [Authored]
+    private LevelBundle? _levelBundle;
+
+    [Authored]
+    private List<SceneObject> _deployObjectsOnStart = new();
+
+    [Authored]
+    private DebugParameters _debugParameters = new();
+
+    private GameCycle? _cycle;
+
+    public GameCycle? cycle => _cycle;
+
+    public void OnCreate()
+    {
+        Initialize();
+        StartRoutine(CoMain());
+    }
+
+    public void OnFrame() => _cycle?.ManualUpdate();
+
+    public void OnAfterFrame() => _cycle?.ManualLateUpdate();
+
+    public void OnPhysicsStep() => _cycle?.ManualFixedUpdate();
+
+    public void OnPause(bool pauseStatus)
+    {
+        if (pauseStatus)
+        {
+            _cycle?.PauseApplication();
+        }
+    }
+
+    public void OnQuit() => _cycle?.QuitApplication();
+
+    private void Initialize()
+    {
+        foreach (var template in _deployObjectsOnStart)
+        {
+            Instantiate(template);
+        }
+
+        SetConfig();
+        var rule = new GameRule(_levelBundle ?? throw new InvalidOperationException("The game scene has no level catalogue."));
+        var delegator = new CoroutineDelegator(this);
+        var presenter = new Presenter(_viewController ?? throw new InvalidOperationException("The game scene has no view controller."), delegator);
+        _cycle = new GameCycle(rule, presenter);
+        _cycle.Initialize();
+    }
+
+    private void SetConfig()
+    {
+        _debugParameters.SetGlobal();
+        Time.TargetFrameRate = TargetFrameRate;
+        var width = Screen.Width;
+        var height = Screen.Height;
+        Screen.SetResolution((int)(width * RenderScale), (int)(height * RenderScale), fullScreen: true);
+    }
+
+    private IEnumerator CoMain()
+    {
+        while (true)
+        {
+            yield return _cycle!.CoPlay();
+        }
+    }
+}

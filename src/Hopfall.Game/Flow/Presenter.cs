@@ -1,0 +1,254 @@
+using System.Collections;
+using System.Numerics;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// Everything the player sees of the level loop: it loads, starts, presents and disposes levels, and
+/// while a level is set up it starts the battle, turns the joystick into the player's move direction,
+/// drives the level's views and decides the end of play.
+/// </summary>
+public sealed class Presenter : IPresenter
+{
+    private const string LoadErrorLine = "[Presenter] Levelがロードできません";
+    private static readonly WaitSeconds s_presentationLead = new(0.5f);
+    private static readonly WaitSeconds s_completeTail = new(2.5f);
+    private static readonly WaitSeconds s_failTail = new(1.75f);
+
+    private readonly ViewController _vc;
+    private readonly CoroutineDelegator _coDelegator;
+    private readonly CameraManipulator _cameraManipulator;
+    private GameRule? _rule;
+    private SoundPlayer<Sound>? _soundPlayer;
+    private LevelView? _level;
+    private Material? _defaultSkybox;
+    private Material? _currentSkybox;
+    private bool _setupLevel;
+
+    public Presenter(ViewController vc, CoroutineDelegator coroutineDelegator)
+    {
+        _vc = vc;
+        _coDelegator = coroutineDelegator;
+        var camera = vc.views.camera;
+        _cameraManipulator = new CameraManipulator(camera.Transform, camera.main, stiffness: 3f, zOffset: 0f);
+    }
+
+    /// <summary>The loaded level, while one is set up.</summary>
+    public LevelView? level => _setupLevel ? _level : null;
+
+    private GameRule Rule => _rule ?? throw new InvalidOperationException("The presenter has not been initialised.");
+
+    public void Initialize(IGameRule gameRule)
+    {
+        _rule = gameRule as GameRule ?? throw new ArgumentException("The presenter needs the game's own rule.", nameof(gameRule));
+        _vc.ManualStart();
+        _soundPlayer = new SoundPlayer<Sound>(_vc.env.AudioSource, _rule.soundModel);
+        _vc.ui.playerInput.Initialize(NormalizeBase.ScreenWidth);
+        _vc.views.debugLevelView.onDrawGizmos = OnDrawGizmo;
+        _defaultSkybox = RenderSettings.Skybox;
+        var levelRoot = _vc.views.levelRoot;
+        for (var i = levelRoot.ChildCount - 1; i >= 0; i--)
+        {
+            PlatformObject.Destroy(levelRoot.GetChild(i).SceneObject);
+        }
+    }
+
+    public void Dispose()
+    {
+    }
+
+    public IEnumerator CoSetupLevel(Action onError)
+    {
+        var path = Rule.GetLevelModel()?.prefabPath;
+        var template = path is null ? null : Resources.Load<LevelView>(path);
+        if (template is null)
+        {
+            Log.Error(LoadErrorLine);
+            onError?.Invoke();
+            yield break;
+        }
+
+        var levelRoot = _vc.views.levelRoot;
+        _level = PlatformObject.Instantiate(template, levelRoot);
+        if (!_level.Initialize(_soundPlayer))
+        {
+            onError?.Invoke();
+            yield break;
+        }
+
+        _level.SetupMarker(_vc.prefabs.markerView);
+        _level.ManualStart();
+        _cameraManipulator.ForceFit(_level.cameraPoints);
+
+        var sky = _level.skybox ?? _defaultSkybox;
+        _currentSkybox = sky is null ? null : new Material(sky);
+        RenderSettings.Skybox = _currentSkybox;
+        Physics.Gravity = new Vector3(0f, _level.gravity, 0f);
+        _vc.views.completeFx.SceneObject.SetActive(false);
+        _setupLevel = true;
+    }
+
+    public void DisposeLevel()
+    {
+        _setupLevel = false;
+        RenderSettings.Skybox = _defaultSkybox;
+        if (_currentSkybox is not null)
+        {
+            PlatformObject.Destroy(_currentSkybox);
+            _currentSkybox = null;
+        }
+
+        if (_level.IsAlive())
+        {
+            PlatformObject.DestroyImmediate(_level.SceneObject);
+        }
+
+        _level = null;
+    }
+
+    public IEnumerator CoOnStartGame()
+    {
+        yield break;
+    }
+
+    public IEnumerator CoOnStartLevel()
+    {
+        Log.Info("[Presenter] Start Level");
+        yield break;
+    }
+
+    public IEnumerator CoOnCompleteLevel()
+    {
+        Log.Info("[Presenter] Complete Level");
+        yield return s_presentationLead;
+        _soundPlayer?.PlayOnShot(Sound.LevelComplete, 1f, true);
+        var completeFx = _vc.views.completeFx;
+        completeFx.SceneObject.SetActive(true);
+        completeFx.Play(autoDestroy: false);
+        yield return s_completeTail;
+    }
+
+    public IEnumerator CoOnFailLevel()
+    {
+        Log.Info("[Presenter] Failed Level");
+        yield return s_presentationLead;
+        _soundPlayer?.PlayOnShot(Sound.LevelFail, 1f, true);
+        yield return s_failTail;
+    }
+
+    public void ManualUpdate(float deltaTime)
+    {
+        if (!_setupLevel || _level is null)
+        {
+            return;
+        }
+
+        var rule = Rule;
+        if (rule.justStartBattle)
+        {
+            StartBattle();
+        }
+
+        if (rule.startedBattle && rule.isPlayingLevel)
+        {
+            if (AllEnemiesDead())
+            {
+                rule.CompleteLevel();
+                return;
+            }
+
+            if (_level.player is { dead: true })
+            {
+                rule.FailLevel();
+                return;
+            }
+        }
+
+        _vc.ManualUpdate(deltaTime);
+        UpdateByInput(deltaTime);
+        _level.ManualUpdate(deltaTime);
+    }
+
+    public void ManualFixedUpdate(float deltaTime)
+    {
+        if (_setupLevel)
+        {
+            _level?.ManualFixedUpdate(deltaTime);
+        }
+    }
+
+    public void ManualLateUpdate()
+    {
+        if (!_setupLevel)
+        {
+            return;
+        }
+
+        _vc.ManualLateUpdate();
+        _level?.ManualLateUpdate();
+    }
+
+    private bool AllEnemiesDead()
+    {
+        foreach (var enemy in _level!.enemies)
+        {
+            if (!enemy.dead)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void StartBattle()
+    {
+        _soundPlayer?.PlayOnShot(Sound.LevelStart, 1f, true);
+        foreach (var block in _level!.blocks)
+        {
+            block.SetEnableDamage(true);
+        }
+
+        if (_level.player is { } player)
+        {
+            player.canMove = true;
+        }
+
+        foreach (var enemy in _level.enemies)
+        {
+            enemy.canMove = true;
+        }
+    }
+
+    private void UpdateByInput(float deltaTime)
+    {
+        var joyStick = _vc.ui.joyStick;
+        if (!joyStick.touching || _level?.player is not { } player)
+        {
+            return;
+        }
+
+        var v = joyStick.joystickVector;
+        var direction = new Vector3(v.X, 0f, v.Y);
+        if (direction.LengthSquared() > 1f)
+        {
+            direction /= direction.Length();
+        }
+
+        player.SetMoveDirection(direction);
+    }
+
+    /// <summary>Ends play as failed; offered to a retry button, which the game does not show.</summary>
+    private void OnClickedRetryButton()
+    {
+        if (_rule is { isPlayingLevel: true })
+        {
+            _rule.FailLevel();
+        }
+    }
+
+    private void OnDrawGizmo()
+    {
+    }
+}

@@ -1,0 +1,86 @@
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// An accessibility filter: redraws every game camera's finished image through the colour-blindness
+/// shader with the strength set on the pipeline's configuration.
+/// </summary>
+public sealed class ColorBlindnessRenderPassFeature : RendererFeature
+{
+    public static readonly int Intensity = Shader.PropertyToId("_Intensity");
+
+    [Authored]
+    private float _intensity;
+
+    private ColorBlindnessPass? _scriptableRaytracePostProcessPass;
+
+    public float intensity
+    {
+        get => _intensity;
+        set => _intensity = value;
+    }
+
+    public override void Create() => _scriptableRaytracePostProcessPass = new ColorBlindnessPass();
+
+    public override void AddRenderPasses(CameraRenderer renderer, in RenderingData renderingData)
+    {
+        if (_scriptableRaytracePostProcessPass is null)
+        {
+            return;
+        }
+
+        _scriptableRaytracePostProcessPass.SetIntensity(_intensity);
+        renderer.EnqueuePass(_scriptableRaytracePostProcessPass);
+    }
+
+    /// <summary>The one full-screen blit through the filter material, after post-processing.</summary>
+    public sealed class ColorBlindnessPass : RenderPass
+    {
+        public const string RenderTag = "ColorBlindnessPass";
+        private const string ShaderName = "Brixel/ColorBlindness";
+
+        private readonly Material? _material;
+        private float _intensity;
+
+        public ColorBlindnessPass()
+        {
+            RenderPassEvent = RenderPassEvent.AfterRenderingPostProcessing;
+            var shader = Shader.Find(ShaderName);
+            if (shader is null)
+            {
+                Log.Error("not found shader.");
+                return;
+            }
+
+            _material = new Material(shader);
+        }
+
+        /// <summary>Stores the strength for the next execution; nothing in the game calls it.</summary>
+        public void Setup(float intensity) => _intensity = intensity;
+
+        public override void OnCameraSetup(CommandBuffer buffer, in RenderingData renderingData)
+        {
+        }
+
+        public override void OnCameraCleanup(CommandBuffer buffer)
+        {
+        }
+
+        public override void Execute(RenderContext context, in RenderingData renderingData)
+        {
+            if (renderingData.IsSceneViewCamera || !renderingData.PostProcessingEnabled || _material is null)
+            {
+                return;
+            }
+
+            _material.SetFloat(Intensity, _intensity);
+            var cmd = CommandBufferPool.Get(RenderTag);
+            cmd.Blit(RenderTargetId.CameraTarget, RenderTargetId.CameraTarget, _material);
+            context.ExecuteCommandBuffer(cmd);
+            CommandBufferPool.Release(cmd);
+        }
+
+        internal void SetIntensity(float intensity) => _intensity = intensity;
+    }
+}

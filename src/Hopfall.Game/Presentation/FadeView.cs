@@ -1,0 +1,43 @@
+using System.Collections;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>Fades a full-screen UI group in or out, activating the overlay before a fade and deactivating it after a fade-out.</summary>
+public sealed class FadeView : Behaviour
+{
+    [Authored]
+    private SceneObject? _root;
+
+    [Authored]
+    private CanvasGroup? _canvasGroup;
+
+    public void SetActive(bool active) => _root?.SetActive(active);
+
+    public void SetAlpha(float alpha) => Group.Alpha = alpha;
+
+    /// <summary>Fades to opaque (<paramref name="active"/>) or transparent over <paramref name="duration"/> seconds of scaled time.</summary>
+    public IEnumerator CoFade(bool active, float duration)
+    {
+        var start = Math.Clamp(Group.Alpha, 0f, 1f);
+        var target = active ? 1f : 0f;
+        SetActive(true);
+        SetAlpha(start);
+        var rate = (target - start) / duration;
+        var elapsed = 0f;
+        while (elapsed <= duration)
+        {
+            elapsed += Time.DeltaTime;
+            SetAlpha(start + elapsed * rate);
+            yield return null;
+        }
+
+        SetAlpha(target);
+        if (!active)
+        {
+            SetActive(false);
+        }
+    }
+
+    private CanvasGroup Group => _canvasGroup ?? throw new InvalidOperationException($"The fade {Name} has no canvas group.");
+}
