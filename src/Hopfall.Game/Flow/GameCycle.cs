@@ -20,6 +20,10 @@ public sealed class GameCycle
 
     private readonly IGameRule _gameRule;
     private readonly IPresenter _presenter;
+
+    internal IGameRule gameRule => _gameRule;
+
+    internal IPresenter presenter => _presenter;
     private readonly DebugShortcut _debugShortcut;
     private bool _initialized;
 

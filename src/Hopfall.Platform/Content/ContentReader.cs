@@ -12,7 +12,7 @@ namespace Hopfall.Platform;
 ///   "children": [ { "name": "Model" }, { "instance": "Effects/Smoke", "name": "Puff", "overrides": { "FxView": { ... } } } ] }
 /// </code>
 /// References inside a template are paths from its root (<c>{"ref": "Body/SpringBone"}</c>, "" for the root),
-/// resolved by the field's type; assets and other templates are resource paths (<c>{"asset": "Blocks/Block3"}</c>).
+/// resolved by the field's type (<c>"index": 1</c> picks the second component of that type); assets and other templates are resource paths (<c>{"asset": "Blocks/Block3"}</c>).
 /// Fields are set once the whole hierarchy exists, so a reference may point forward.
 /// </summary>
 internal sealed class ContentReader
@@ -351,17 +351,28 @@ internal sealed class ContentReader
             throw Error(location, $"no object at '{path}'");
         }
 
-        return Pick(target.SceneObject, type, location, path);
+        var index = element.TryGetProperty("index", out var indexElement) ? ReadPlain<int>(indexElement, $"{location}.index") : 0;
+        return Pick(target.SceneObject, type, location, path, index);
     }
 
-    private object Pick(SceneObject sceneObject, Type type, string location, string what)
+    /// <summary>The object itself, or its component of the field's type (the <paramref name="index"/>-th when it has several).</summary>
+    private object Pick(SceneObject sceneObject, Type type, string location, string what, int index = 0)
     {
         if (type == typeof(SceneObject))
         {
             return sceneObject;
         }
 
-        return sceneObject.GetComponent(type) ?? throw Error(location, $"'{what}' has no {type.Name}");
+        var seen = 0;
+        foreach (var component in sceneObject.Components)
+        {
+            if (type.IsInstanceOfType(component) && seen++ == index)
+            {
+                return component;
+            }
+        }
+
+        throw Error(location, index == 0 ? $"'{what}' has no {type.Name}" : $"'{what}' has no {type.Name} number {index}");
     }
 
     private object ReadAssetReference(JsonElement element, Type type, string location, bool wrapped = false)

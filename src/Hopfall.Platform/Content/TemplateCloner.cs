@@ -56,6 +56,34 @@ internal static class TemplateCloner
         return (T)map[original];
     }
 
+    /// <summary>
+    /// Brings a scene to life: the children of the scene template become root objects, cloned with one
+    /// shared map so that references between them point at each other's clones. All of them join the
+    /// scene before any of them is created, so creation hooks may look at the other roots.
+    /// </summary>
+    public static void InstantiateScene(SceneObject sceneTemplate, Runtime runtime)
+    {
+        var map = new Dictionary<PlatformObject, PlatformObject>(ReferenceEqualityComparer.Instance);
+        var clone = CloneDormant(sceneTemplate, map);
+        var roots = new List<SceneObject>();
+        foreach (var child in clone.Transform.Children)
+        {
+            roots.Add(child.SceneObject);
+        }
+
+        foreach (var root in roots)
+        {
+            root.Transform.DetachFromParent();
+            Adopt(root, runtime);
+            runtime.Scene.AddRoot(root);
+        }
+
+        foreach (var root in roots)
+        {
+            runtime.Lifecycle.AttachHierarchy(root);
+        }
+    }
+
     /// <summary>Clones a hierarchy without bringing it to life; <paramref name="map"/> receives every original → clone pair.</summary>
     public static SceneObject CloneDormant(SceneObject source, Dictionary<PlatformObject, PlatformObject> map)
     {

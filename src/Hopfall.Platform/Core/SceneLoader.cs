@@ -24,10 +24,7 @@ internal static class SceneLoader
         }
 
         runtime.Scene.Name = template!.Name;
-        foreach (var child in template.Transform.Children)
-        {
-            PlatformObject.Instantiate(child.SceneObject);
-        }
+        TemplateCloner.InstantiateScene(template, runtime);
 
         return true;
     }

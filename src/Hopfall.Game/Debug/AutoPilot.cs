@@ -1,0 +1,63 @@
+using System.Numerics;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// Scripted input for headless runs and demos: a virtual finger that holds the joystick and steers the
+/// player towards the nearest living enemy, to knock it off the floor. It feeds the runtime's input
+/// like a real finger would, so it exercises the whole input path.
+/// </summary>
+public sealed class AutoPilot
+{
+    private const float DragFraction = 0.25f;
+
+    private Vector2 _pressPoint;
+    private bool _pressed;
+
+    /// <summary>Sets this frame's finger; call before each frame.</summary>
+    public void Steer(Runtime runtime)
+    {
+        var screen = runtime.Screen;
+        var level = (runtime.Scene.FindComponent<GameScene>()?.cycle?.presenter as Presenter)?.level;
+        var target = level is null ? null : NearestEnemy(level);
+        if (level?.player is not { dead: false } player || target is null)
+        {
+            runtime.Input.SetMouse(_pressPoint, false);
+            _pressed = false;
+            return;
+        }
+
+        if (!_pressed)
+        {
+            // The press point must be seen unmoved first, so the joystick takes it as its centre.
+            _pressPoint = new Vector2(screen.Width * 0.5f, screen.Height * 0.3f);
+            runtime.Input.SetMouse(_pressPoint, true);
+            _pressed = true;
+            return;
+        }
+
+        var towards = Geometry.Flat(target.GetPosition() - player.GetPosition());
+        var direction = Geometry.Normalize(new Vector2(towards.X, towards.Z));
+        var reach = DragFraction * Math.Min(screen.Width, screen.Height);
+        runtime.Input.SetMouse(_pressPoint + direction * reach, true);
+    }
+
+    private static EnemyView? NearestEnemy(LevelView level)
+    {
+        var player = level.player!.GetPosition();
+        EnemyView? nearest = null;
+        var best = float.MaxValue;
+        foreach (var enemy in level.enemies)
+        {
+            var distance = Vector3.DistanceSquared(enemy.GetPosition(), player);
+            if (!enemy.dead && distance < best)
+            {
+                best = distance;
+                nearest = enemy;
+            }
+        }
+
+        return nearest;
+    }
+}
