@@ -6,23 +6,15 @@ namespace Hopfall.Desktop;
 /// Plays the game from its main scene without a window, at a fixed frame time (60 frames per second),
 /// printing the platform log; idle (nobody touches the screen) or steered by the autopilot.
 /// </summary>
-public static class HeadlessRun
+internal static class HeadlessRun
 {
-    public const string MainScene = "Scenes/Main";
-
-    public static int Run(int frames, bool autopilot)
+    public static int Run(int frames, bool autopilot, DemoSettings? demo)
     {
-        if (frames <= 0)
-        {
-            Console.Error.WriteLine("--frames must be a positive number.");
-            return 2;
-        }
-
         using var runtime = Runtime.CreateWithConsoleLog(new RuntimeOptions
         {
-            ContentAssemblies = [typeof(GameScene).Assembly],
+            ContentAssemblies = GameStart.ContentAssemblies,
         });
-        if (!runtime.LoadScene(MainScene))
+        if (!GameStart.Start(runtime, demo))
         {
             return 1;
         }

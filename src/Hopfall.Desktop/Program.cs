@@ -1,5 +1,4 @@
 using System.CommandLine;
-using Hopfall.Platform;
 
 namespace Hopfall.Desktop;
 
@@ -7,11 +6,49 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time, and print the log." };
-        var frames = new Option<int>("--frames") { Description = "Stop after this many frames (headless: default 1800).", DefaultValueFactory = _ => 1800 };
-        var autopilot = new Option<bool>("--autopilot") { Description = "Let a scripted finger steer the player towards the nearest enemy." };
-        var root = new RootCommand("Hopfall: hop across a floor of breakable blocks and knock the enemies through the holes.") { headless, frames, autopilot };
-        root.SetAction(result => HeadlessRun.Run(result.GetValue(frames), result.GetValue(autopilot)));
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, with a fixed frame time, and print the log." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames (headless: 1800, with --screenshot: 120, windowed: until closed)." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Headless: let a scripted finger steer the player towards the nearest enemy." };
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 540 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 960 };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG and quit; frames run at a fixed length." };
+        var check = new Option<string?>("--check-screenshot") { Description = "Only check that this PNG is not blank (exit 0) and quit; needs no display." };
+        var demo = new Option<bool>("--demo") { Description = "Show the renderer demo scene instead of the game." };
+        var demoFilter = new Option<float>("--demo-filter") { Description = "Strength (0..1) of the colour-vision filter in the demo.", DefaultValueFactory = _ => 0f };
+        var debugDraw = new Option<bool>("--debug-draw") { Description = "Start with debug shapes drawn (F3 toggles them)." };
+        var root = new RootCommand("Hopfall: hop across a floor of breakable blocks and knock the enemies through the holes.")
+        {
+            headless, frames, autopilot, width, height, screenshot, check, demo, demoFilter, debugDraw,
+        };
+        root.SetAction(result =>
+        {
+            if (result.GetValue(check) is { } checkPath)
+            {
+                return ScreenshotCheck.Run(checkPath);
+            }
+
+            var frameCount = result.GetValue(frames);
+            if (frameCount <= 0 || result.GetValue(width) <= 0 || result.GetValue(height) <= 0)
+            {
+                Console.Error.WriteLine("--frames, --width and --height must be positive numbers.");
+                return 2;
+            }
+
+            DemoSettings? demoSettings = result.GetValue(demo) ? new DemoSettings(Math.Clamp(result.GetValue(demoFilter), 0f, 1f)) : null;
+            if (result.GetValue(headless))
+            {
+                return HeadlessRun.Run(frameCount ?? 1800, result.GetValue(autopilot), demoSettings);
+            }
+
+            var screenshotPath = result.GetValue(screenshot);
+            return DesktopHost.Run(new DesktopOptions(
+                result.GetValue(width),
+                result.GetValue(height),
+                frameCount ?? (screenshotPath is null ? null : 120),
+                screenshotPath,
+                demoSettings,
+                result.GetValue(debugDraw)));
+        });
         return root.Parse(args).Invoke();
     }
 }

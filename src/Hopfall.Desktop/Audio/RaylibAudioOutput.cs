@@ -8,24 +8,27 @@ namespace Hopfall.Desktop;
 /// <summary>
 /// Sounds one-shots through Raylib. Replaying one Raylib sound restarts it, so each clip gets a small
 /// round-robin pool of aliases (shared samples, own volume) and overlapping plays take the next one.
-/// Without a sound device the game runs silent: that is logged once.
+/// Without a sound device the game runs silent. The device opens before the runtime (which takes this
+/// output) exists, so the host reports its state to the runtime's log once that is there.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int VoicesPerClip = 6;
 
     private readonly Dictionary<AudioClip, Voices> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly PlatformLogger _log;
     private bool _ready;
 
-    public RaylibAudioOutput(PlatformLogger log)
+    public RaylibAudioOutput()
     {
-        _log = log;
         InitAudioDevice();
         _ready = IsAudioDeviceReady();
+    }
+
+    public void ReportDevice(PlatformLogger log)
+    {
         if (!_ready)
         {
-            _log.Write(LogLevel.Warning, "[Audio] No sound device is ready; the game runs silent.");
+            log.Write(LogLevel.Warning, "[Audio] No sound device is ready; the game runs silent.");
         }
     }
 

@@ -310,6 +310,12 @@ internal sealed class ContentReader
 
             default:
             {
+                if (element.ValueKind != JsonValueKind.Object && ShorthandConstructor(type) is { } shorthand)
+                {
+                    // A record that wraps one plain value may be written as that value: 3 for a range, "#FFF" for a colour.
+                    return shorthand.Invoke([ReadValue(element, shorthand.GetParameters()[0].ParameterType, location)]);
+                }
+
                 RequireKind(element, JsonValueKind.Object, location, $"a {type.Name} must be a JSON object");
                 var record = Activator.CreateInstance(type, nonPublic: true)!;
                 var plan = FieldPlan.For(type);
@@ -324,6 +330,9 @@ internal sealed class ContentReader
             }
         }
     }
+
+    private static ConstructorInfo? ShorthandConstructor(Type type) =>
+        type.GetConstructors().FirstOrDefault(c => c.GetParameters() is [{ } only] && FieldPlan.KindOf(only.ParameterType) == ValueKind.Plain);
 
     private object ReadSceneReference(JsonElement element, Type type, string location)
     {

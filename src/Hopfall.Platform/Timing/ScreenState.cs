@@ -38,7 +38,7 @@ public sealed class ScreenState
     }
 
     /// <summary>The backend reports a new window size; rendering follows it at the same fraction as before.</summary>
-    internal void SetWindowSize(int width, int height)
+    public void SetWindowSize(int width, int height)
     {
         if (width <= 0 || height <= 0 || (width == WindowWidth && height == WindowHeight))
         {

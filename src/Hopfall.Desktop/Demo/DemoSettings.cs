@@ -1,0 +1,4 @@
+namespace Hopfall.Desktop;
+
+/// <param name="FilterIntensity">Strength of the colour-vision filter over the demo, 0..1 (0 still runs the pass).</param>
+internal sealed record DemoSettings(float FilterIntensity);

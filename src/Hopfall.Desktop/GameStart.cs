@@ -1,0 +1,24 @@
+using System.Reflection;
+using Hopfall.Platform;
+
+namespace Hopfall.Desktop;
+
+/// <summary>What every run starts from: the game's content types, then the main scene or the renderer demo.</summary>
+internal static class GameStart
+{
+    public const string MainScene = "Scenes/Main";
+
+    public static IReadOnlyList<Assembly> ContentAssemblies { get; } = [typeof(GameScene).Assembly];
+
+    /// <summary>False (the reason is in the log) when the main scene cannot be loaded.</summary>
+    public static bool Start(Runtime runtime, DemoSettings? demo)
+    {
+        if (demo is not null)
+        {
+            RendererDemo.Build(runtime, demo);
+            return true;
+        }
+
+        return runtime.LoadScene(MainScene);
+    }
+}

@@ -1,0 +1,20 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Hopfall.Desktop;
+
+/// <summary>
+/// Ordinary alpha blending for colour, but destination alpha only ever grows towards 1: the scene images
+/// and the window stay opaque however many translucent things are drawn over them, so copying them on,
+/// and reading back a screenshot, never lets the background through.
+/// </summary>
+internal static class AlphaBlending
+{
+    public static void Begin()
+    {
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public static void End() => EndBlendMode();
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using System.Text;
+using Hopfall.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Transform = Hopfall.Platform.Transform;
+
+namespace Hopfall.Desktop;
+
+/// <summary>
+/// Draws the live screen-overlay canvases over the window, at window resolution so that text stays sharp:
+/// canvases by sorting order (ties in the order they became live), and in each its live images and texts
+/// in hierarchy order, later ones on top. A nested canvas is drawn as a canvas of its own. Canvas units
+/// are render pixels from the bottom left; the window's are its pixels from the top left. Rotation of UI
+/// rectangles is not drawn: a rectangle is drawn over the box of its corners.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    /// <summary>Thickness of a ring image, as a fraction of its radius.</summary>
+    private const float RingThickness = 0.2f;
+
+    /// <summary>Corner roundness of a rounded image (1 rounds the shorter side completely).</summary>
+    private const float CornerRoundness = 0.5f;
+
+    private const int Segments = 48;
+
+    /// <summary>Gap between lines of a text, as a fraction of its size.</summary>
+    private const float LineGap = 0.15f;
+
+    private readonly UiFont _font;
+    private readonly TextureCache _textures;
+    private readonly List<Canvas> _canvases = new();
+    private byte[] _utf8 = new byte[256];
+    private Vector2 _scale;
+    private float _screenHeight;
+
+    public UiRenderer(UiFont font, TextureCache textures)
+    {
+        _font = font;
+        _textures = textures;
+    }
+
+    /// <summary>Call inside the window's drawing, after the scene image.</summary>
+    public void Draw(Runtime runtime, int windowWidth, int windowHeight)
+    {
+        var screen = runtime.Screen;
+        _scale = new Vector2((float)windowWidth / screen.Width, (float)windowHeight / screen.Height);
+        _screenHeight = screen.Height;
+        GatherCanvases(runtime.Ui.Canvases);
+        foreach (var canvas in _canvases)
+        {
+            DrawTree(canvas.Transform);
+        }
+
+        _canvases.Clear();
+    }
+
+    private void GatherCanvases(IReadOnlyList<Canvas> canvases)
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsLive || canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || canvas.Transform is not RectTransform)
+            {
+                continue;
+            }
+
+            // Insertion keeps equal sorting orders in the order they became live.
+            var at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].SortingOrder > canvas.SortingOrder)
+            {
+                at--;
+            }
+
+            _canvases.Insert(at, canvas);
+        }
+    }
+
+    private void DrawTree(Transform node)
+    {
+        var components = node.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Platform.Image { IsLive: true } image when node is RectTransform rect:
+                    DrawImage(image, WindowRect(rect));
+                    break;
+                case Text { IsLive: true } text when node is RectTransform rect:
+                    DrawText(text, WindowRect(rect), MathF.Abs(rect.LossyScale.Y) * _scale.Y);
+                    break;
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<Canvas>() is null)
+            {
+                DrawTree(child);
+            }
+        }
+    }
+
+    /// <summary>The window-pixel box around the rectangle's corners.</summary>
+    private Rectangle WindowRect(RectTransform rect)
+    {
+        var local = rect.Rect;
+        var a = rect.TransformPoint(new Vector3(local.X, local.Y, 0f));
+        var b = rect.TransformPoint(new Vector3(local.X + local.Width, local.Y + local.Height, 0f));
+        var left = MathF.Min(a.X, b.X) * _scale.X;
+        var right = MathF.Max(a.X, b.X) * _scale.X;
+        var top = (_screenHeight - MathF.Max(a.Y, b.Y)) * _scale.Y;
+        var bottom = (_screenHeight - MathF.Min(a.Y, b.Y)) * _scale.Y;
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    private void DrawImage(Platform.Image image, Rectangle box)
+    {
+        var color = Colors.ToRaylib(image.Color, image.GroupAlpha);
+        if (color.A == 0 || box.Width <= 0f || box.Height <= 0f)
+        {
+            return;
+        }
+
+        if (_textures.TryGet(image.Texture, out var texture))
+        {
+            DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), box, Vector2.Zero, 0f, color);
+            return;
+        }
+
+        var center = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+        var radius = MathF.Min(box.Width, box.Height) * 0.5f;
+        switch (image.Shape)
+        {
+            case ImageShape.RoundedRectangle:
+                DrawRectangleRounded(box, CornerRoundness, Segments, color);
+                break;
+            case ImageShape.Circle:
+                DrawCircleSector(center, radius, 0f, 360f, Segments, color);
+                break;
+            case ImageShape.Ring:
+                DrawRing(center, radius * (1f - RingThickness), radius, 0f, 360f, Segments, color);
+                break;
+            default:
+                DrawRectangleRec(box, color);
+                break;
+        }
+    }
+
+    /// <param name="pixelsPerUnit">Window pixels per canvas unit of the text's own scale.</param>
+    private void DrawText(Text text, Rectangle box, float pixelsPerUnit)
+    {
+        var value = text.Value;
+        var size = text.FontSize * pixelsPerUnit;
+        var color = Colors.ToRaylib(text.Color, text.GroupAlpha);
+        if (value.Length == 0 || size < 1f || color.A == 0)
+        {
+            return;
+        }
+
+        var length = EncodeLines(value);
+        var font = _font.Font;
+        var spacing = _font.Spacing(size);
+        var lineCount = 1;
+        for (var i = 0; i < length; i++)
+        {
+            lineCount += _utf8[i] == 0 ? 1 : 0;
+        }
+
+        var lineStep = size * (1f + LineGap);
+        var height = size + (lineCount - 1) * lineStep;
+        var (column, row) = Place(text.Alignment);
+        var y = box.Y + (box.Height - height) * row;
+        fixed (byte* bytes = _utf8)
+        {
+            var start = 0;
+            while (start <= length)
+            {
+                var line = (sbyte*)bytes + start;
+                var width = MeasureTextEx(font, line, size, spacing).X;
+                DrawTextEx(font, line, new Vector2(MathF.Round(box.X + (box.Width - width) * column), MathF.Round(y)), size, spacing, color);
+                y += lineStep;
+                var end = start;
+                while (end < length && bytes[end] != 0)
+                {
+                    end++;
+                }
+
+                start = end + 1;
+            }
+        }
+    }
+
+    /// <summary>UTF-8 of the text with every line ending turned into a terminator; returns the length without the final one.</summary>
+    private int EncodeLines(string value)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(value.Length) + 1;
+        if (_utf8.Length < needed)
+        {
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        }
+
+        var length = Encoding.UTF8.GetBytes(value, _utf8);
+        for (var i = 0; i < length; i++)
+        {
+            if (_utf8[i] == (byte)'\n')
+            {
+                _utf8[i] = 0;
+            }
+        }
+
+        _utf8[length] = 0;
+        return length;
+    }
+
+    /// <summary>Where the text sits in its box: 0 left or top, 0.5 centre, 1 right or bottom.</summary>
+    private static (float Column, float Row) Place(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        TextAnchor.LowerRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+}
