@@ -19,6 +19,8 @@ internal static class GameStart
             return true;
         }
 
+        // The pipeline's configuration decides which features (the colour-vision filter) run; without one the image is drawn as it is.
+        Resources.Load<RenderPipelineAsset>(RenderPipelineAsset.ResourcePath)?.Install(runtime.Rendering.Pipeline);
         return runtime.LoadScene(MainScene);
     }
 }

@@ -2,7 +2,10 @@ using Hopfall.Platform;
 
 namespace Hopfall;
 
-/// <summary>Shows one variant out of several, picked once from a seed without disturbing the shared random generator.</summary>
+/// <summary>
+/// Shows one variant out of several, picked once from a seed: the same seed always shows the same
+/// variant, and the shared random generator is left as it was found.
+/// </summary>
 public sealed class ActiveSwitcher : Behaviour
 {
     [Authored]
@@ -20,12 +23,17 @@ public sealed class ActiveSwitcher : Behaviour
         _initialized = true;
         var saved = GameRandom.State;
         GameRandom.InitState(randomSeed);
-        var pick = _targets.RandomIndex();
-        for (var i = 0; i < _targets.Count; i++)
+        try
         {
-            _targets[i].SetActive(i == pick);
+            var pick = _targets.RandomIndex();
+            for (var i = 0; i < _targets.Count; i++)
+            {
+                _targets[i].SetActive(i == pick);
+            }
         }
-
-        GameRandom.State = saved;
+        finally
+        {
+            GameRandom.State = saved;
+        }
     }
 }

@@ -12,5 +12,8 @@ public sealed class AutoRotator : Behaviour, IOnFrame
     [Authored]
     private float _angleSpeed = 30f;
 
-    public void OnFrame() => Transform.RotateLocal(_axis, _angleSpeed * Time.DeltaTime);
+    // Multiplying on the right turns about the axis as the object itself sees it. A zero axis gives a
+    // turn of no axis, which the transform normalises to no turn at all.
+    public void OnFrame() =>
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Geometry.Normalize(_axis), _angleSpeed * Time.DeltaTime * Rotations.Deg2Rad);
 }

@@ -4,7 +4,8 @@ namespace Hopfall;
 
 /// <summary>
 /// Relays the contacts of its object to plain code, filtered by tag or component type (a contact matches
-/// when it passes either list): flags stay set until reset, the last record of each kind is kept.
+/// when it passes either list, or always once <see cref="SetTargetAll"/> was called). The last record of
+/// each kind is kept whether it matched or not; the flags stay set until <see cref="ResetTriggerState"/>.
 /// </summary>
 public sealed class CollisionHandler : Behaviour, IOnContact
 {
@@ -12,19 +13,28 @@ public sealed class CollisionHandler : Behaviour, IOnContact
     private string[] _tags = [];
 
     private Type[] _types = [];
+
+    [Authored]
     private bool _all;
 
-    public bool enter { get; private set; }
+    private bool _enter;
+    private bool _stay;
+    private bool _exit;
+    private Contact? _enteredCollision;
+    private Contact? _stayCollision;
+    private Contact? _exitedCollision;
 
-    public bool stay { get; private set; }
+    public bool enter => _enter;
 
-    public bool exit { get; private set; }
+    public bool stay => _stay;
 
-    public Contact? enteredCollision { get; private set; }
+    public bool exit => _exit;
 
-    public Contact? stayCollision { get; private set; }
+    public Contact? enteredCollision => _enteredCollision;
 
-    public Contact? exitedCollision { get; private set; }
+    public Contact? stayCollision => _stayCollision;
+
+    public Contact? exitedCollision => _exitedCollision;
 
     public Action<Contact>? onEnter { get; set; }
 
@@ -32,6 +42,7 @@ public sealed class CollisionHandler : Behaviour, IOnContact
 
     public Action<Contact>? onExit { get; set; }
 
+    /// <summary>Called with the matched component; with none when the match was by tag or by <see cref="SetTargetAll"/>.</summary>
     public Action<Component?>? onEnterComponent { get; set; }
 
     public Action<Component?>? onStayComponent { get; set; }
@@ -46,72 +57,46 @@ public sealed class CollisionHandler : Behaviour, IOnContact
 
     public void SetTarget(string[] tagNames) => _tags = tagNames;
 
+    /// <summary>Everything matches from now on; no later targeting call undoes it.</summary>
     public void SetTargetAll() => _all = true;
 
     public void ResetTriggerState()
     {
-        enter = stay = exit = false;
-        enteredCollision = stayCollision = exitedCollision = null;
+        _enter = _stay = _exit = false;
+        _enteredCollision = _stayCollision = _exitedCollision = null;
     }
 
-    public void OnContactBegin(Contact contact)
-    {
-        enteredCollision = contact;
-        if (Check(contact.OtherObject, out var component))
-        {
-            enter = true;
-            onEnter?.Invoke(contact);
-            onEnterComponent?.Invoke(component);
-        }
-    }
+    public void OnContactBegin(Contact contact) =>
+        Handle(contact, ref _enter, ref _enteredCollision, onEnter, onEnterComponent);
 
-    public void OnContactContinue(Contact contact)
-    {
-        stayCollision = contact;
-        if (Check(contact.OtherObject, out var component))
-        {
-            stay = true;
-            onStay?.Invoke(contact);
-            onStayComponent?.Invoke(component);
-        }
-    }
+    public void OnContactContinue(Contact contact) =>
+        Handle(contact, ref _stay, ref _stayCollision, onStay, onStayComponent);
 
-    public void OnContactEnd(Contact contact)
+    public void OnContactEnd(Contact contact) =>
+        Handle(contact, ref _exit, ref _exitedCollision, onExit, onExitComponent);
+
+    private void Handle(Contact contact, ref bool flag, ref Contact? record, Action<Contact>? onRecord, Action<Component?>? onComponent)
     {
-        exitedCollision = contact;
-        if (Check(contact.OtherObject, out var component))
+        record = contact;
+        if (!Check(contact.OtherObject, out var component))
         {
-            exit = true;
-            onExit?.Invoke(contact);
-            onExitComponent?.Invoke(component);
+            return;
         }
+
+        flag = true;
+        onRecord?.Invoke(contact);
+        onComponent?.Invoke(component);
     }
 
     private bool Check(SceneObject other, out Component? component)
     {
         component = null;
-        if (_all)
+        if (_all || RelayFilter.HasAnyTag(other, _tags))
         {
             return true;
         }
 
-        foreach (var tag in _tags)
-        {
-            if (other.CompareTag(tag))
-            {
-                return true;
-            }
-        }
-
-        foreach (var type in _types)
-        {
-            component = other.GetComponent(type);
-            if (component is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        component = RelayFilter.FirstComponentOf(other, _types);
+        return component is not null;
     }
 }

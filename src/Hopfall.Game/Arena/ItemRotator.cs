@@ -3,7 +3,11 @@ using Hopfall.Platform;
 
 namespace Hopfall;
 
-/// <summary>Spins its object about its own up axis (scaled time) and bobs it on its parent's up axis (real time, all items in phase).</summary>
+/// <summary>
+/// Spins its object about its own up axis in scaled time and bobs it on its parent's up axis in real
+/// time, so items keep bobbing while the game is paused and all of them bob in phase. The bob
+/// overwrites any authored local offset.
+/// </summary>
 public sealed class ItemRotator : Behaviour, IOnFrame
 {
     [Authored]

@@ -4,18 +4,27 @@ namespace Hopfall;
 
 /// <summary>
 /// Relays the trigger overlaps of its object to plain code, filtered by one mode at a time (the last
-/// targeting call wins); each kind of notification can be switched off.
+/// targeting call wins). The last collider of each kind is kept whether it matched or not, unless that
+/// kind is switched off; the flags stay set until <see cref="ClearTriggerState"/>.
 /// </summary>
 public sealed class TriggerHandler : Behaviour, IOnTrigger
 {
     [Authored]
     private CheckType _checkType = CheckType.None;
 
+    private Type? _type;
+
     [Authored]
     private string[] _tags = [];
 
-    private Type? _type;
     private Type[] _types = [];
+
+    private bool _enter;
+    private bool _stay;
+    private bool _exit;
+    private Collider? _enteredCollider;
+    private Collider? _stayCollider;
+    private Collider? _exitedCollider;
 
     public enum CheckType
     {
@@ -26,18 +35,19 @@ public sealed class TriggerHandler : Behaviour, IOnTrigger
         Types = 4,
     }
 
-    public bool enter { get; private set; }
+    public bool enter => _enter;
 
-    public bool stay { get; private set; }
+    public bool stay => _stay;
 
-    public bool exit { get; private set; }
+    public bool exit => _exit;
 
-    public Collider? enteredCollider { get; private set; }
+    public Collider? enteredCollider => _enteredCollider;
 
-    public Collider? stayCollider { get; private set; }
+    public Collider? stayCollider => _stayCollider;
 
-    public Collider? exitedCollider { get; private set; }
+    public Collider? exitedCollider => _exitedCollider;
 
+    /// <summary>While set, overlaps beginning are neither recorded nor reported.</summary>
     public bool disabledEnter { get; set; }
 
     public bool disabledStay { get; set; }
@@ -50,6 +60,7 @@ public sealed class TriggerHandler : Behaviour, IOnTrigger
 
     public Action<Collider>? onExit { get; set; }
 
+    /// <summary>Called with the matched component; with none when the match was by tag or in mode <see cref="CheckType.Any"/>.</summary>
     public Action<Component?>? onEnterComponent { get; set; }
 
     public Action<Component?>? onStayComponent { get; set; }
@@ -80,59 +91,38 @@ public sealed class TriggerHandler : Behaviour, IOnTrigger
 
     public void ClearTriggerState()
     {
-        enter = stay = exit = false;
-        enteredCollider = stayCollider = exitedCollider = null;
+        _enter = _stay = _exit = false;
+        _enteredCollider = _stayCollider = _exitedCollider = null;
     }
 
-    public void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other) =>
+        Handle(other, disabledEnter, ref _enter, ref _enteredCollider, onEnter, onEnterComponent);
+
+    public void OnTriggerStay(Collider other) =>
+        Handle(other, disabledStay, ref _stay, ref _stayCollider, onStay, onStayComponent);
+
+    public void OnTriggerExit(Collider other) =>
+        Handle(other, disabledExit, ref _exit, ref _exitedCollider, onExit, onExitComponent);
+
+    private void Handle(Collider other, bool disabled, ref bool flag, ref Collider? record, Action<Collider>? onRecord, Action<Component?>? onComponent)
     {
-        if (disabledEnter)
+        if (disabled)
         {
             return;
         }
 
-        enteredCollider = other;
-        if (Check(other.SceneObject, out var component))
-        {
-            enter = true;
-            onEnter?.Invoke(other);
-            onEnterComponent?.Invoke(component);
-        }
-    }
-
-    public void OnTriggerStay(Collider other)
-    {
-        if (disabledStay)
+        record = other;
+        if (!Check(other.SceneObject, out var component))
         {
             return;
         }
 
-        stayCollider = other;
-        if (Check(other.SceneObject, out var component))
-        {
-            stay = true;
-            onStay?.Invoke(other);
-            onStayComponent?.Invoke(component);
-        }
+        flag = true;
+        onRecord?.Invoke(other);
+        onComponent?.Invoke(component);
     }
 
-    public void OnTriggerExit(Collider other)
-    {
-        if (disabledExit)
-        {
-            return;
-        }
-
-        exitedCollider = other;
-        if (Check(other.SceneObject, out var component))
-        {
-            exit = true;
-            onExit?.Invoke(other);
-            onExitComponent?.Invoke(component);
-        }
-    }
-
-    // Mode Tag or Types before a list was given searches an empty list and matches nothing.
+    // Modes Tag and Types before their list was given search an empty list and match nothing.
     private bool Check(SceneObject other, out Component? component)
     {
         component = null;
@@ -142,28 +132,12 @@ public sealed class TriggerHandler : Behaviour, IOnTrigger
                 component = _type is null ? null : other.GetComponent(_type);
                 return component is not null;
             case CheckType.Tag:
-                foreach (var tag in _tags)
-                {
-                    if (other.CompareTag(tag))
-                    {
-                        return true;
-                    }
-                }
-
-                return false;
+                return RelayFilter.HasAnyTag(other, _tags);
             case CheckType.Any:
                 return true;
             case CheckType.Types:
-                foreach (var type in _types)
-                {
-                    component = other.GetComponent(type);
-                    if (component is not null)
-                    {
-                        return true;
-                    }
-                }
-
-                return false;
+                component = RelayFilter.FirstComponentOf(other, _types);
+                return component is not null;
             default:
                 return false;
         }

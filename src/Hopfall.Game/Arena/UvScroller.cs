@@ -3,7 +3,10 @@ using Hopfall.Platform;
 
 namespace Hopfall;
 
-/// <summary>Slides the main texture of its renderer's own material copy, without wrapping.</summary>
+/// <summary>
+/// Slides the main texture of its renderer's material without wrapping. It scrolls a copy of its own
+/// (so others sharing the material stay still), which it owns and destroys with itself.
+/// </summary>
 public sealed class UvScroller : Behaviour, IOnFirstFrame, IOnFrame, IOnDestroy
 {
     [Authored]

@@ -23,15 +23,24 @@ public static class GizmosUtil
     public static void DrawForwardArrow(Transform transform, Vector3 centerOffset)
     {
         var from = transform.Position + centerOffset;
-        DrawArrow(from, from + Vector3.Normalize(transform.Forward), Vector3.UnitY, 1f);
+        DrawArrow(from, from + transform.Forward, Vector3.UnitY, 1f);
     }
 
-    /// <summary>Two radius lines and the arc between them, one segment per 2 degrees.</summary>
+    /// <summary>
+    /// Two radius lines and the arc from <paramref name="vec1"/> towards <paramref name="vec2"/> at the
+    /// length of <paramref name="vec1"/>, one segment per whole 2 degrees. Opposite vectors span no
+    /// plane to turn in, so they get the radius lines only.
+    /// </summary>
     public static void DrawArc(Vector3 origin, Vector3 vec1, Vector3 vec2)
     {
         Gizmos.DrawLine(origin, origin + vec1);
         Gizmos.DrawLine(origin, origin + vec2);
         var axis = Geometry.Normalize(Vector3.Cross(vec1, vec2));
+        if (axis == Vector3.Zero)
+        {
+            return;
+        }
+
         var angle = UnsignedAngle(vec1, vec2);
         var count = (int)MathF.Floor(angle / DegreesPerArcSegment);
         var previous = origin + vec1;

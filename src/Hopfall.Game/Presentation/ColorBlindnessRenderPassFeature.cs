@@ -3,8 +3,9 @@ using Hopfall.Platform;
 namespace Hopfall;
 
 /// <summary>
-/// An accessibility filter: redraws every game camera's finished image through the colour-blindness
-/// shader with the strength set on the pipeline's configuration.
+/// An accessibility filter: redraws every camera's finished image through the colour-blindness shader
+/// with the strength set on the pipeline's configuration. The strength is handed to the pass for each
+/// camera and frame, so a change shows from the next frame on. Nothing in the game talks to it.
 /// </summary>
 public sealed class ColorBlindnessRenderPassFeature : RendererFeature
 {
@@ -30,11 +31,15 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
             return;
         }
 
-        _scriptableRaytracePostProcessPass.SetIntensity(_intensity);
+        _scriptableRaytracePostProcessPass.Setup(_intensity);
         renderer.EnqueuePass(_scriptableRaytracePostProcessPass);
     }
 
-    /// <summary>The one full-screen blit through the filter material, after post-processing.</summary>
+    /// <summary>
+    /// One full-screen blit of the camera image onto itself through the filter material, after
+    /// post-processing. Without the filter shader it reports the fact once, when it is built, and then
+    /// leaves every image alone. The material is made once and lives as long as the pass.
+    /// </summary>
     public sealed class ColorBlindnessPass : RenderPass
     {
         public const string RenderTag = "ColorBlindnessPass";
@@ -56,7 +61,7 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
             _material = new Material(shader);
         }
 
-        /// <summary>Stores the strength for the next execution; nothing in the game calls it.</summary>
+        /// <summary>Stores the strength for the next execution.</summary>
         public void Setup(float intensity) => _intensity = intensity;
 
         public override void OnCameraSetup(CommandBuffer buffer, in RenderingData renderingData)
@@ -80,7 +85,5 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
             context.ExecuteCommandBuffer(cmd);
             CommandBufferPool.Release(cmd);
         }
-
-        internal void SetIntensity(float intensity) => _intensity = intensity;
     }
 }

@@ -4,9 +4,10 @@ using Hopfall.Platform;
 namespace Hopfall;
 
 /// <summary>
-/// One visual effect made of several particle systems: plays them together as a frame routine, waits
-/// until every one has died out, then hides them and, when asked, destroys the effect's object. It can
-/// also recolour the parts, pause and resume their emission and override their materials.
+/// One visual effect made of several particle systems, each on an object of its own: plays them
+/// together as a frame routine, waits until every one has died out, then hides them and, when asked,
+/// destroys the effect's object. It also recolours the parts, pauses and resumes their emission and
+/// overrides their materials, through per-part material copies that it owns and destroys.
 /// </summary>
 public sealed class FxView : Behaviour, IOnDestroy
 {
@@ -14,12 +15,18 @@ public sealed class FxView : Behaviour, IOnDestroy
     private List<ParticleSystem> _particles = new();
 
     private readonly Dictionary<int, Material> _materialMap = new();
+
     private bool _requestStop;
 
     public bool playing { get; private set; }
 
     public void Play(bool autoDestroy) => StartRoutine(CoPlay(autoDestroy));
 
+    /// <summary>
+    /// The play routine. A stop request while a part is still alive abandons it where it stands: the
+    /// parts stay visible and emitting, <see cref="playing"/> stays set and nothing is destroyed; the
+    /// next play starts over.
+    /// </summary>
     public IEnumerator CoPlay(bool autoDestroy)
     {
         playing = true;
@@ -27,13 +34,14 @@ public sealed class FxView : Behaviour, IOnDestroy
         SetActiveAll(true);
         StartEmit();
 
+        // All parts started together, so waiting on each in turn ends on the first frame in which the
+        // longest-lived one is found dead; parts already dead are passed over in the same step.
         foreach (var part in _particles)
         {
-            while (part.IsAlive(true))
+            while (part.IsAlive(withChildren: true))
             {
                 if (_requestStop)
                 {
-                    // Abandoned where it stands: still visible, still emitting, still "playing".
                     yield break;
                 }
 
@@ -52,6 +60,7 @@ public sealed class FxView : Behaviour, IOnDestroy
 
     public void Stop() => _requestStop = true;
 
+    /// <summary>Particles already alive live out their lifetimes.</summary>
     public void StopEmit()
     {
         foreach (var part in _particles)
@@ -68,6 +77,7 @@ public sealed class FxView : Behaviour, IOnDestroy
         }
     }
 
+    /// <summary>Replaces every part's start colour, whatever its mode, with this constant colour.</summary>
     public void SetColor(Color color)
     {
         foreach (var part in _particles)
@@ -125,6 +135,7 @@ public sealed class FxView : Behaviour, IOnDestroy
         }
     }
 
+    /// <summary>The part's own material copy, made by its renderer on the first request and cached; none without a renderer or material.</summary>
     private Material? GetMaterial(ParticleSystem part)
     {
         if (_materialMap.TryGetValue(part.InstanceId, out var cached))
@@ -132,18 +143,12 @@ public sealed class FxView : Behaviour, IOnDestroy
             return cached;
         }
 
-        var renderer = part.GetComponent<ParticleSystemRenderer>();
-        if (renderer is null)
+        if (part.GetComponent<Renderer>()?.Material is not { } material)
         {
             return null;
         }
 
-        var material = renderer.Material;
-        if (material is not null)
-        {
-            _materialMap[part.InstanceId] = material;
-        }
-
+        _materialMap.Add(part.InstanceId, material);
         return material;
     }
 }

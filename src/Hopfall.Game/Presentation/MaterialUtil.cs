@@ -5,8 +5,7 @@ namespace Hopfall;
 /// <summary>Builds materials from shader names, falling back to the standard lit shader.</summary>
 public static class MaterialUtil
 {
-    public const string StandardLitShader = "Hopfall/Lit";
-
+    /// <summary>A new material with the named shader; a missing shader is logged and gives a lit material instead.</summary>
     public static Material Generate(string shaderName)
     {
         var shader = Shader.Find(shaderName);
@@ -19,5 +18,7 @@ public static class MaterialUtil
         return Generate();
     }
 
-    public static Material Generate() => new(Shader.Find(StandardLitShader) ?? throw new InvalidOperationException($"The standard shader {StandardLitShader} is missing."));
+    /// <summary>A new material with the standard lit shader, which every backend provides.</summary>
+    public static Material Generate() =>
+        new(Shader.Find(Shader.Lit) ?? throw new InvalidOperationException($"The standard shader {Shader.Lit} is missing."));
 }

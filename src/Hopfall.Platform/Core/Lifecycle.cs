@@ -5,8 +5,9 @@ namespace Hopfall.Platform;
 // Behaviour, enabled) unless the hook says otherwise. Templates never receive any hook.
 //
 // One frame of Runtime.RunFrame, in order:
-//  1. input from the backend
-//  2. IOnFirstFrame for components that became live since the last frame
+//  1. input: what the host set on Runtime.Input becomes this frame's state and transitions
+//  2. components that became live since the last frame start: IOnFirstFrame; from now on they take
+//     part in the per-frame hooks (a component created during a pass therefore waits for the next start)
 //  3. zero or more fixed physics steps: IOnPhysicsStep, simulation, then IOnContact and IOnTrigger for
 //     what the step touched (on the object that carries the rigid body, or the collider's own object)
 //  4. pointer event dispatch
@@ -16,7 +17,8 @@ namespace Hopfall.Platform;
 //  8. tweens advance
 //  9. IOnAfterFrame
 // 10. end-of-frame destruction
-// 11. drawing (the render backend reads the scene)
+// 11. IOnDebugDraw, while Runtime.DebugDrawing is on (shapes recorded for the backend)
+// After RunFrame returns, the host (the desktop window) draws what the scene holds.
 // Structural changes made during a pass (objects created or destroyed, routines started) take part in
 // the passes from the next fixed point on; nothing is added to a list while it is being walked.
 

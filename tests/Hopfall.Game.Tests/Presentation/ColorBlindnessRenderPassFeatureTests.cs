@@ -1,0 +1,105 @@
+using Hopfall.Platform;
+
+namespace Hopfall.Tests;
+
+public sealed class ColorBlindnessRenderPassFeatureTests
+{
+    private const string FilterShader = "Brixel/ColorBlindness";
+
+    [Fact]
+    public void Render_AuthoredFeature_BlitsTheCameraImageOntoItselfThroughTheFilterAfterPostProcessing()
+    {
+        using var test = new ComponentTestRuntime(gameContent: true);
+        var pipeline = test.Runtime.Rendering.Pipeline;
+        var feature = test.Load<ColorBlindnessRenderPassFeature>("Rendering/ColorBlindness");
+        pipeline.AddFeature(feature);
+
+        pipeline.Render(GameCamera(postProcessing: true));
+
+        var blit = Assert.Single(pipeline.Context.Commands.ToArray());
+        Assert.Equal(
+            (RenderCommandKind.Blit, RenderTargetId.CameraTarget, RenderTargetId.CameraTarget, RenderPassEvent.AfterRenderingPostProcessing),
+            (blit.Kind, blit.Source, blit.Destination, blit.Event));
+        Assert.Equal(FilterShader, blit.Material!.ShaderName);
+        Assert.Equal(0f, feature.intensity);
+        Assert.True(blit.Material.HasFloat(ColorBlindnessRenderPassFeature.Intensity));
+        Assert.Equal(0f, blit.Material.GetFloat(ColorBlindnessRenderPassFeature.Intensity));
+    }
+
+    [Fact]
+    public void Render_StrengthChanged_AppliesFromTheNextFrame()
+    {
+        using var test = new ComponentTestRuntime();
+        var pipeline = test.Runtime.Rendering.Pipeline;
+        var feature = new ColorBlindnessRenderPassFeature { intensity = 0.25f };
+        pipeline.AddFeature(feature);
+        var camera = GameCamera(postProcessing: true);
+        pipeline.Render(camera);
+        var material = pipeline.Context.Commands[0].Material!;
+
+        feature.intensity = 0.8f;
+        Assert.Equal(0.25f, material.GetFloat(ColorBlindnessRenderPassFeature.Intensity));
+        pipeline.Render(camera);
+
+        Assert.Same(material, pipeline.Context.Commands[0].Material);
+        Assert.Equal(0.8f, material.GetFloat(ColorBlindnessRenderPassFeature.Intensity));
+    }
+
+    [Fact]
+    public void Render_CameraWithoutPostProcessing_IsLeftUnfiltered()
+    {
+        using var test = new ComponentTestRuntime();
+        var pipeline = test.Runtime.Rendering.Pipeline;
+        pipeline.AddFeature(new ColorBlindnessRenderPassFeature { intensity = 1f });
+
+        pipeline.Render(GameCamera(postProcessing: false));
+
+        Assert.Equal(0, pipeline.Context.Commands.Length);
+        pipeline.Render(GameCamera(postProcessing: true));
+        Assert.Equal(1, pipeline.Context.Commands.Length);
+    }
+
+    [Fact]
+    public void Create_FilterShaderMissing_LogsOnceAndEveryFrameRendersUnfiltered()
+    {
+        using var test = new ComponentTestRuntime();
+        test.Runtime.Rendering.Shaders.Unregister(FilterShader);
+        var pipeline = test.Runtime.Rendering.Pipeline;
+
+        pipeline.AddFeature(new ColorBlindnessRenderPassFeature { intensity = 1f });
+        var camera = GameCamera(postProcessing: true);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            pipeline.Render(camera);
+            Assert.Equal(0, pipeline.Context.Commands.Length);
+        }
+
+        var entry = Assert.Single(test.Log.Entries);
+        Assert.Equal(new LogEntry(LogLevel.Error, "not found shader."), entry);
+    }
+
+    [Fact]
+    public void Render_ManyFrames_AllocatesNothing()
+    {
+        using var test = new ComponentTestRuntime();
+        var pipeline = test.Runtime.Rendering.Pipeline;
+        pipeline.AddFeature(new ColorBlindnessRenderPassFeature { intensity = 0.5f });
+        var camera = GameCamera(postProcessing: true);
+        pipeline.Render(camera);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            pipeline.Render(camera);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static Camera GameCamera(bool postProcessing)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.PostProcessing = postProcessing;
+        return camera;
+    }
+}
