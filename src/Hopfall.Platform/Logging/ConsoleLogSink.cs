@@ -1,8 +1,10 @@
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Logging.Console;
 
 namespace Hopfall.Platform;
 
-/// <summary>Writes the platform log through Microsoft.Extensions.Logging to the console, one line per entry.</summary>
+/// <summary>Writes the platform log through Microsoft.Extensions.Logging to the console, one plain line per entry.</summary>
 public sealed class ConsoleLogSink : ILogSink, IDisposable
 {
     private readonly ILoggerFactory _factory;
@@ -10,11 +12,9 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
 
     public ConsoleLogSink()
     {
-        _factory = LoggerFactory.Create(builder => builder.AddSimpleConsole(options =>
-        {
-            options.SingleLine = true;
-            options.IncludeScopes = false;
-        }));
+        _factory = LoggerFactory.Create(builder => builder
+            .AddConsole(options => options.FormatterName = PlainFormatter.Name)
+            .AddConsoleFormatter<PlainFormatter, ConsoleFormatterOptions>());
         _logger = _factory.CreateLogger("Hopfall");
     }
 
@@ -31,5 +31,25 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
 #pragma warning restore CA2254
     }
 
+    /// <summary>Flushes what is still queued for the console.</summary>
     public void Dispose() => _factory.Dispose();
+
+    /// <summary>"info: message", without the category and event id the default format adds.</summary>
+    private sealed class PlainFormatter() : ConsoleFormatter(Name)
+    {
+        public new const string Name = "hopfall";
+
+        public override void Write<TState>(in LogEntry<TState> logEntry, IExternalScopeProvider? scopeProvider, TextWriter textWriter)
+        {
+            var label = logEntry.LogLevel switch
+            {
+                Microsoft.Extensions.Logging.LogLevel.Warning => "warn",
+                Microsoft.Extensions.Logging.LogLevel.Error => "fail",
+                _ => "info",
+            };
+            textWriter.Write(label);
+            textWriter.Write(": ");
+            textWriter.WriteLine(logEntry.Formatter(logEntry.State, logEntry.Exception));
+        }
+    }
 }
