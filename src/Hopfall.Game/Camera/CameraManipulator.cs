@@ -33,8 +33,6 @@ public sealed class CameraManipulator
         _lookDirectionGoal = _lookDirection = cameraTransform.Position + cameraTransform.Forward;
     }
 
-    public Vector3 cameraPositionGoal => _cameraPositionGoal;
-
     public void FitByMove(IReadOnlyList<Vector3> points)
     {
         // A level without camera points leaves the camera where it is.
@@ -45,9 +43,11 @@ public sealed class CameraManipulator
 
         _tmpPoints.Clear();
         var worldToLocal = _cameraRoot.WorldToLocalMatrix;
-        foreach (var point in points)
+
+        // Indexed, not foreach: enumerating through the interface would allocate on every refit.
+        for (var i = 0; i < points.Count; i++)
         {
-            _tmpPoints.Add(Vector3.Transform(point, worldToLocal));
+            _tmpPoints.Add(Vector3.Transform(points[i], worldToLocal));
         }
 
         var tv = MathF.Tan(_camera.FieldOfView * 0.5f * Deg2RadSingle);

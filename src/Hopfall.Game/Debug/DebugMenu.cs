@@ -20,7 +20,16 @@ public sealed class DebugMenu : Behaviour
     public static DebugMenu? Instantiate(Transform parent)
     {
         var template = Resources.Load<DebugMenu>(ResourcePath);
-        return template is null ? null : Instantiate(template, parent);
+        if (template is null)
+        {
+            return null;
+        }
+
+        var menu = Instantiate(template, parent);
+
+        // A canvas lays out only when it starts or the screen changes; a menu opened later is placed here.
+        (menu.Transform as RectTransform)?.ApplyLayout();
+        return menu;
     }
 
     public void Initialize(Action showMediationDebugger)

@@ -11,14 +11,14 @@ public sealed class FullScreenInputHandler : FullScreenRaycaster
 {
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
-        var camera = attachedCamera ?? Camera.Main;
+        var camera = attachedCamera.IsAlive() ? attachedCamera : Camera.Main;
         if (camera is null)
         {
             Log.Warning("Cameraが見つかりません");
             return;
         }
 
-        AppendHit(eventData, resultAppendList, camera, receiver ?? SceneObject);
+        AppendHit(eventData, resultAppendList, camera, receiver.IsAlive() ? receiver : SceneObject);
     }
 
     public Vector2 NormalizePosition(Vector2 position) => position / Math.Min(Screen.Width, Screen.Height);

@@ -20,11 +20,11 @@ public sealed class ScreenInput : Behaviour,
     [Authored]
     private RectTransform? _dragPositionMarkForDebug;
 
-    private readonly Queue<Data> _inputsSincePrevManualUpdate = new();
     private bool _hasDebugUi;
     private Camera? _camera;
     private float _rayCastDistance;
     private RectTransform? _rectTransform;
+    private readonly Queue<Data> _inputsSincePrevManualUpdate = new();
     private bool _initialized;
 
     public enum EventType
@@ -129,8 +129,8 @@ public sealed class ScreenInput : Behaviour,
 
     private bool ShowsDebugUi => _enabledDebugView && _hasDebugUi;
 
-    /// <summary>One recorded pointer event.</summary>
-    public sealed record Data(
+    /// <summary>One recorded pointer event; a value, so that recording allocates nothing once the queue has grown.</summary>
+    public readonly record struct Data(
         EventType eventType,
         Vector2 deltaFromPrevFrame,
         Vector2 normalizedDeltaFromPrevFrame,

@@ -143,6 +143,7 @@ public sealed class ScreenInputPoller : Behaviour,
         _ => rect.Width,
     };
 
-    // A zero-sized rectangle makes the quotients infinite; the clamp turns them into -1 or 1.
+    // On a zero-sized rectangle a movement divides to an infinity, which the clamp turns into -1 or 1;
+    // no movement divides to NaN there, which reads as no movement.
     private static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
 }

@@ -47,22 +47,25 @@ public sealed class PathMeshBuilder
             {
                 for (var j = 0; j < c; j++)
                 {
+                    // The last quad of a ring wraps round to the ring's first vertex.
                     var a = k * c + j;
-                    if (j < c - 1)
-                    {
-                        triangles.AddRange([a, a + c + 1, a + c, a, a + 1, a + c + 1]);
-                    }
-                    else
-                    {
-                        triangles.AddRange([a, a + 1, a + c, a, a + 1 - c, a + 1]);
-                    }
+                    var next = j < c - 1 ? a + 1 : a + 1 - c;
+                    AddTriangle(triangles, a, next + c, a + c);
+                    AddTriangle(triangles, a, next, next + c);
                 }
             }
         }
 
         _mesh.Clear();
-        _mesh.SetVertices(vertices.ToArray());
-        _mesh.SetTriangles(triangles.ToArray());
+        _mesh.SetVertices(vertices);
+        _mesh.SetTriangles(triangles);
         _mesh.RecalculateNormals();
+    }
+
+    private static void AddTriangle(List<int> triangles, int u, int v, int w)
+    {
+        triangles.Add(u);
+        triangles.Add(v);
+        triangles.Add(w);
     }
 }

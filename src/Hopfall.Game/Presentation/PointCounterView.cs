@@ -54,7 +54,7 @@ public sealed class PointCounterView : Behaviour
         var previousTarget = _value;
         _animatingValue = previousTarget;
         _value = value;
-        var d = Math.Clamp(MathF.Abs(value - previousTarget) / 10f, 0f, 1f);
+        var d = Math.Clamp(Math.Abs((long)value - previousTarget) / 10f, 0f, 1f);
         var remaining = 1f - d;
         _valueAnimateDuration = MaxCountDuration * (1f - remaining * remaining * remaining * remaining) + float.Epsilon;
         _valueAnimationElapsedTime = 0f;
@@ -74,7 +74,7 @@ public sealed class PointCounterView : Behaviour
             _valueAnimationElapsedTime += deltaTime;
             var t = Math.Clamp(_valueAnimationElapsedTime / _valueAnimateDuration, 0f, 1f);
             var before = _animatingValue;
-            _animatingValue = (int)MathF.Round(before + (_value - before) * t, MidpointRounding.ToEven);
+            _animatingValue = (int)MathF.Round(before + ((float)_value - before) * t, MidpointRounding.ToEven);
             ShowNumber();
             _popIconCoolTimeWhileAnimatingValue -= deltaTime;
             if (_popIconCoolTimeWhileAnimatingValue < 0f && _animatingValue != before)

@@ -207,6 +207,9 @@ internal static class TemplateCloner
         }
 
         ApplyPose(clone, worldPose);
+
+        // UI rectangles follow their new parent's rectangle at once, not at the next screen change.
+        (clone.Transform as RectTransform)?.ApplyLayout();
         runtime.Lifecycle.AttachHierarchy(clone);
     }
 

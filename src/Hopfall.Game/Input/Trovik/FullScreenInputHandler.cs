@@ -11,11 +11,11 @@ public sealed class FullScreenInputHandler : Hopfall.FullScreenRaycaster
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
         var p = eventData.Position;
-        if (p.X < 0 || p.Y < 0 || p.X >= Screen.Width || p.Y >= Screen.Height || attachedCamera is null)
+        if (p.X < 0 || p.Y < 0 || p.X >= Screen.Width || p.Y >= Screen.Height || !attachedCamera.IsAlive())
         {
             return;
         }
 
-        AppendHit(eventData, resultAppendList, attachedCamera, receiver);
+        AppendHit(eventData, resultAppendList, attachedCamera, receiver.IsAlive() ? receiver : null);
     }
 }

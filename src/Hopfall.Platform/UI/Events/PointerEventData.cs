@@ -2,17 +2,20 @@ using System.Numerics;
 
 namespace Hopfall.Platform;
 
-/// <summary>What the dispatch knows of one pointer; positions and deltas in screen pixels, origin bottom-left.</summary>
+/// <summary>
+/// What the dispatch knows of one pointer; positions and deltas in screen pixels, origin bottom-left.
+/// The positions can be set from outside, so that a handler can be fed an event without the dispatch.
+/// </summary>
 public sealed class PointerEventData
 {
     public int PointerId { get; internal set; }
 
-    public Vector2 Position { get; internal set; }
+    public Vector2 Position { get; set; }
 
     /// <summary>Movement since the previous pointer update.</summary>
-    public Vector2 Delta { get; internal set; }
+    public Vector2 Delta { get; set; }
 
-    public Vector2 PressPosition { get; internal set; }
+    public Vector2 PressPosition { get; set; }
 
     public bool Dragging { get; internal set; }
 
