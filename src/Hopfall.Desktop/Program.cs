@@ -8,7 +8,7 @@ public static class Program
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, with a fixed frame time, and print the log." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames (headless: 1800, with --screenshot: 120, windowed: until closed)." };
-        var autopilot = new Option<bool>("--autopilot") { Description = "Headless: let a scripted finger steer the player towards the nearest enemy." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let a scripted finger steer the player towards the nearest enemy (headless or windowed)." };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 960 };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG and quit; frames run at a fixed length." };
@@ -47,7 +47,8 @@ public static class Program
                 frameCount ?? (screenshotPath is null ? null : 120),
                 screenshotPath,
                 demoSettings,
-                result.GetValue(debugDraw)));
+                result.GetValue(debugDraw),
+                result.GetValue(autopilot)));
         });
         return root.Parse(args).Invoke();
     }

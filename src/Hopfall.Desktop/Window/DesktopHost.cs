@@ -18,6 +18,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Runtime _runtime;
     private readonly DesktopOptions _options;
     private readonly RaylibInput _input = new();
+    private readonly AutoPilot? _pilot;
     private readonly ShaderLibrary _shaders;
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
@@ -36,6 +37,7 @@ internal sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_shaders, _textures, runtime.Logger);
         _font = new UiFont(contentRoot, runtime.Logger);
         _ui = new UiRenderer(_font, _textures);
+        _pilot = options.Autopilot ? new AutoPilot() : null;
     }
 
     private bool FixedFrames => _options.ScreenshotPath is not null;
@@ -132,6 +134,7 @@ internal sealed class DesktopHost : IDisposable
         FollowFocus();
         PaceFrames();
         _input.Poll(_runtime);
+        _pilot?.Steer(_runtime);
         // A screenshot run advances in fixed steps, so the same frame count shows the same moment on any machine.
         _runtime.RunFrame(FixedFrames ? _runtime.Options.FixedFrameTime : GetFrameTime());
 
