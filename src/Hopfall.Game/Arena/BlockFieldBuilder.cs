@@ -35,20 +35,25 @@ public sealed class BlockFieldBuilder : Behaviour, IOnDebugDraw
             return grid;
         }
 
-        var prefab = _prefab ?? throw new InvalidOperationException($"The block field {Name} has no block template.");
+        if (_prefab?.GetComponent<BoxCollider>() is not { } box)
+        {
+            Log.Error($"[BlockFieldBuilder] {Name}: the block template is missing or has no BoxCollider; no blocks are built.");
+            return grid;
+        }
+
         // Children go at once, so the level's block search in the same call no longer finds them.
         for (var c = Transform.ChildCount - 1; c >= 0; c--)
         {
             DestroyImmediate(Transform.GetChild(c).SceneObject);
         }
 
-        var a = EdgeLength(prefab);
+        var a = box.Size.X;
         var origin = Transform.Position;
         for (var i = 0; i < _depth; i++)
         {
             for (var j = 0; j < _width; j++)
             {
-                grid[i][j] = Instantiate(prefab, CellCenter(origin, a, i, j), Quaternion.Identity, Transform);
+                grid[i][j] = Instantiate(_prefab, CellCenter(origin, a, i, j), Quaternion.Identity, Transform);
             }
         }
 
@@ -57,13 +62,13 @@ public sealed class BlockFieldBuilder : Behaviour, IOnDebugDraw
 
     public void OnDebugDraw()
     {
-        if (_prefab is null)
+        if (_prefab?.GetComponent<BoxCollider>() is not { } box)
         {
             return;
         }
 
-        var a = EdgeLength(_prefab);
-        var size = _prefab.GetComponent<BoxCollider>()?.Size ?? Vector3.One;
+        var size = box.Size;
+        var a = size.X;
         var origin = Transform.Position;
         Gizmos.Color = new Color(1f, 0f, 0f, 0.1f);
         for (var i = 0; i < _depth; i++)
@@ -80,7 +85,4 @@ public sealed class BlockFieldBuilder : Behaviour, IOnDebugDraw
         origin.X + a / 2f + a * (-_width / 2f) + a * column,
         origin.Y,
         origin.Z + a / 2f + a * (-_depth / 2f) + a * row);
-
-    private static float EdgeLength(BlockView prefab) =>
-        (prefab.GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"The block template {prefab.Name} has no box collider.")).Size.X;
 }

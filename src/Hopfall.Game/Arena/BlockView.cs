@@ -32,7 +32,7 @@ public sealed class BlockView : Behaviour, IView, IOnContact
     private float _boundDuration = 0.5f;
 
     [Authored]
-    private List<MeshRenderer> _damageColoringRenderers = new();
+    private List<Renderer> _damageColoringRenderers = new();
 
     [Authored]
     private List<Color> _damagePhaseColors = new();
@@ -73,9 +73,10 @@ public sealed class BlockView : Behaviour, IView, IOnContact
             _rigidbody.IsKinematic = true;
         }
 
-        if (_damageColoringRenderers.Count > 0)
+        // One instance for this block alone, shared by all its damage renderers.
+        _material = _damageColoringRenderers.Count > 0 ? _damageColoringRenderers[0].Material : null;
+        if (_material is not null)
         {
-            _material = _damageColoringRenderers[0].Material;
             foreach (var renderer in _damageColoringRenderers)
             {
                 renderer.SharedMaterial = _material;

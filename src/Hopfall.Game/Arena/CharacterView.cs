@@ -85,7 +85,7 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
     public virtual void ManualStart()
     {
         SceneObject.Tag = Tag;
-        Body.Constraints |= RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
+        Body.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
         var rest = 1.5f * SpringBone.LocalPosition;
         _initialSpringBoneLocalPosition = rest;
         _shrunkenSpringBoneLocalPosition = 0.1f * rest;
@@ -106,11 +106,12 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
         if (canMove && !knockBacking)
         {
             var direction = Geometry.Normalize(_moveDirection);
-            var forward = Transform.Forward;
-            var facing = Rotations.SlerpDirection(forward, direction, MathF.Min(1f, _rotationSpeed * deltaTime));
             if (direction != Vector3.Zero)
             {
-                Body.Rotation = Rotations.LookRotation(facing, Vector3.UnitY);
+                // Interpolating the rotations rather than the facing vectors turns about up even when the
+                // new direction is exactly behind the body, where a direction slerp may tip it over.
+                var look = Rotations.LookRotation(direction, Vector3.UnitY);
+                Body.Rotation = Quaternion.Slerp(Transform.Rotation, look, MathF.Min(1f, _rotationSpeed * deltaTime));
             }
 
             if (_jumpState == JumpState.Jumping)

@@ -65,6 +65,8 @@ public sealed class EnemyView : CharacterView
             candidates++;
             // A whole block of durability 1 divides by zero: its ratio is infinite and it outranks everything.
             var remaining = (float)(block.durability - block.damage) / (block.durability - 1);
+            // The 1.1 is a heading term that every candidate receives in full, so the choice rests on
+            // the remaining durability alone.
             var score = 1.3f * remaining + 1.1f;
             if (score > bestScore)
             {
