@@ -2,6 +2,7 @@ using Hopfall.Platform;
 
 namespace Hopfall.Tests;
 
+[Collection(AllocationMeasurements.Name)]
 public class CpiTestKitTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -9,6 +9,7 @@ namespace Hopfall.Tests;
 /// and now and then when several landings begin in one step), and the contact callbacks that run inside
 /// it are measured on their own.
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class ArenaAllocationTests
 {
     private const int MeasuredFrames = 600;

@@ -4,6 +4,7 @@ using Hopfall.Platform;
 namespace Hopfall.Tests;
 
 /// <summary>Fitting the camera rig to a level's camera points.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class CameraManipulatorTests
 {
     private const float Precision = 1e-4f;

@@ -4,6 +4,7 @@ using Hopfall.Platform;
 namespace Hopfall.Tests;
 
 /// <summary>The frame-rate readout with its defaults: spike exponent 8, smoothing 0.05 per frame.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class FpsViewTests
 {
     private const int Settle = 600;

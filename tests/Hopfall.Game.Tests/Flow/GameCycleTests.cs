@@ -2,6 +2,7 @@ using Hopfall.Platform;
 
 namespace Hopfall.Tests;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class GameCycleTests
 {
     private const float Frame = 0.25f;

@@ -2,6 +2,7 @@ using Hopfall.Platform;
 
 namespace Hopfall.Tests;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class ColorBlindnessRenderPassFeatureTests
 {
     private const string FilterShader = "Brixel/ColorBlindness";

@@ -2,6 +2,7 @@ using Hopfall.Platform;
 
 namespace Hopfall.Tests;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class SoundPlayerTests
 {
     private static AudioClip NewClip(string name) => new(name, new float[100], 1, 44100);

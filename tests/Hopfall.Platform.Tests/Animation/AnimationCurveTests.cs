@@ -1,5 +1,6 @@
 namespace Hopfall.Platform.Tests;
 
+[Collection(AllocationMeasurements.Name)]
 public class AnimationCurveTests
 {
     private const float Tolerance = 1e-5f;

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hopfall.Platform.Tests;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class PhysicsAllocationTests
 {
     [Fact]
