@@ -60,6 +60,9 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
 
     public bool canMove { get; set; }
 
+    /// <summary>This frame's move request; zero again after every frame.</summary>
+    public Vector3 moveDirection => _moveDirection;
+
     public bool knockBacking => _knockBackCoolTime > 0f;
 
     public JumpState jumpState => _jumpState;
