@@ -21,31 +21,13 @@ internal sealed class HookList<T> where T : class
 
     public void MarkRemoved() => _removed++;
 
-    /// <summary>Calls <paramref name="call"/> on every live member, in registration order.</summary>
-    public void Walk(Action<T> call)
-    {
-        Settle();
-        _walking = true;
-        try
-        {
-            var count = _items.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var item = _items[i];
-                if (item.IsLive && item.FirstFrameDone)
-                {
-                    _runtime.Guard(item, call);
-                }
-            }
-        }
-        finally
-        {
-            _walking = false;
-        }
-    }
+    /// <summary>Calls <paramref name="call"/> on every member that has started and is live, in registration order.</summary>
+    public void Walk(Action<T> call) => Walk(call, liveOnly: true);
 
     /// <summary>Calls on every member that is not destroyed, live or not (pause and quit).</summary>
-    public void WalkAll(Action<T> call)
+    public void WalkAll(Action<T> call) => Walk(call, liveOnly: false);
+
+    private void Walk(Action<T> call, bool liveOnly)
     {
         Settle();
         _walking = true;
@@ -55,7 +37,7 @@ internal sealed class HookList<T> where T : class
             for (var i = 0; i < count; i++)
             {
                 var item = _items[i];
-                if (!item.IsDestroyed)
+                if (liveOnly ? item.IsLive && item.FirstFrameDone : !item.IsDestroyed)
                 {
                     _runtime.Guard(item, call);
                 }
