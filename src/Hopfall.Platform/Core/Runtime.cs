@@ -98,19 +98,7 @@ public sealed class Runtime : IDisposable
     public static Runtime CreateWithConsoleLog(RuntimeOptions options)
     {
         var console = new ConsoleLogSink();
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ContentRoot = options.ContentRoot,
-            DataDirectory = options.DataDirectory,
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            RandomSeed = options.RandomSeed,
-            FixedFrameTime = options.FixedFrameTime,
-            CatchComponentExceptions = options.CatchComponentExceptions,
-            LogSinks = [.. options.LogSinks, console],
-            ContentAssemblies = options.ContentAssemblies,
-            AudioOutput = options.AudioOutput,
-        });
+        var runtime = new Runtime(options with { LogSinks = [.. options.LogSinks, console] });
         runtime._ownedSinks.Add(console);
         return runtime;
     }

@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Hopfall.Platform;
 
 /// <summary>How a runtime is built. The defaults suit a headless run in the current directory.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     /// <summary>The folder that resource paths are resolved in.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
