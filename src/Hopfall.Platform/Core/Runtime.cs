@@ -175,17 +175,21 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Calls a hook, logging instead of propagating a failure when the options say so.</summary>
-    internal void Guard<T>(Component component, Action<T> call) where T : class
+    internal void Guard<T>(Component component, Action<T> call) where T : class =>
+        Guard(component, static (c, hook) => hook((T)(object)c), call);
+
+    /// <summary>Calls <paramref name="call"/> with the component and an argument, under the same rule.</summary>
+    internal void Guard<TArg>(Component component, Action<Component, TArg> call, TArg argument)
     {
         if (!CatchesComponentExceptions)
         {
-            call((T)(object)component);
+            call(component, argument);
             return;
         }
 
         try
         {
-            call((T)(object)component);
+            call(component, argument);
         }
         catch (Exception exception)
         {

@@ -186,23 +186,9 @@ public sealed class UiSystem
     {
         foreach (var component in target.Components)
         {
-            if (component is T handler && component.IsLive)
+            if (component is T && component.IsLive)
             {
-                if (_runtime.CatchesComponentExceptions)
-                {
-                    try
-                    {
-                        call(handler, data);
-                    }
-                    catch (Exception exception)
-                    {
-                        _runtime.Logger.Write(LogLevel.Error, $"[{component.GetType().Name}] {exception}");
-                    }
-                }
-                else
-                {
-                    call(handler, data);
-                }
+                _runtime.Guard(component, static (c, state) => state.Call((T)(object)c, state.Data), (Call: call, Data: data));
             }
         }
     }
