@@ -7,11 +7,11 @@ public class AdKeysTests : IDisposable
     private const string NoProviderLine = "AdKeys の派生クラスが見当たりません。";
 
     private readonly TempFolder _folder = new();
-    private readonly AnalyticsTestRuntime _runtime;
+    private readonly TestGame _runtime;
 
     public AdKeysTests()
     {
-        _runtime = new AnalyticsTestRuntime(_folder.Path);
+        _runtime = new TestGame(TestGame.GameContent, _folder.Path);
     }
 
     public void Dispose()

@@ -4,19 +4,9 @@ namespace Hopfall.Tests;
 
 public class AdjustWrapperTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly AnalyticsTestRuntime _runtime;
+    private readonly TestGame _runtime = new();
 
-    public AdjustWrapperTests()
-    {
-        _runtime = new AnalyticsTestRuntime(_folder.File("data"), _folder.File("content"));
-    }
-
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => _runtime.Dispose();
 
     [Fact]
     public void ManualStart_ShippedKeys_StartsInProductionWithTheAppTokenAndSendsNoTokenEvent()
@@ -36,7 +26,7 @@ public class AdjustWrapperTests : IDisposable
     [Fact]
     public void TokenEvents_NoTokens_AreSkippedWithoutAMessage()
     {
-        var wrapper = AnalyticsTestRuntime.StartWrapper(new AdKeys());
+        var wrapper = StartedWrapper.With(new AdKeys());
         _runtime.Log.Clear();
 
         wrapper.OnLevelStart();
@@ -56,7 +46,7 @@ public class AdjustWrapperTests : IDisposable
     [InlineData(true, new[] { "session", "start", "end", "loop" })]
     public void LevelHooks_WithTokens_SendTheirTokenEventsInOrder(bool justLooped, string[] expected)
     {
-        var wrapper = AnalyticsTestRuntime.StartWrapper(new TokenKeys());
+        var wrapper = StartedWrapper.With(new TokenKeys());
 
         wrapper.OnLevelStart();
         wrapper.OnLevelEnd(justLooped);
@@ -93,7 +83,7 @@ public class AdjustWrapperTests : IDisposable
     [InlineData(-2.0, "-2.000000000000000000")]
     public void SendEvent_FloatParameter_TravelsWithEighteenDecimals(double value, string expected)
     {
-        var wrapper = AnalyticsTestRuntime.StartWrapper(new TokenKeys());
+        var wrapper = StartedWrapper.With(new TokenKeys());
 
         wrapper.SendEvent(new Analytics.Event("tr_revenue", [new("revenue", value)]));
 
@@ -103,7 +93,7 @@ public class AdjustWrapperTests : IDisposable
     [Fact]
     public void SendEvent_MixedParameters_AddsEventNameAndDeviceIdFirstThenEveryKeyedParameterInOrder()
     {
-        var wrapper = AnalyticsTestRuntime.StartWrapper(new TokenKeys());
+        var wrapper = StartedWrapper.With(new TokenKeys());
 
         wrapper.SendEvent(new Analytics.Event(Analytics.EventType.LevelEnd,
         [
@@ -130,7 +120,7 @@ public class AdjustWrapperTests : IDisposable
     [Fact]
     public void SendUserProperty_Pairs_GoAsOneGenericEventInTheirOrder()
     {
-        var wrapper = AnalyticsTestRuntime.StartWrapper(new AdKeys());
+        var wrapper = StartedWrapper.With(new AdKeys());
 
         wrapper.SendUserProperty(new Analytics.UserProperty([("plan", "free"), ("plan", "paid")]));
 
@@ -143,7 +133,7 @@ public class AdjustWrapperTests : IDisposable
     [Fact]
     public void AttributionReport_WithoutCostData_IsKeptAndLoggedWithCostAmountZero()
     {
-        var wrapper = AnalyticsTestRuntime.StartWrapper(new AdKeys());
+        var wrapper = StartedWrapper.With(new AdKeys());
 
         wrapper.Client!.DeliverAttribution(new AttributionReport { AdId = "dev-1", Network = "Organic", TrackerToken = "abc" });
 
@@ -181,9 +171,7 @@ public class AdjustWrapperTests : IDisposable
 
     private AdjustWrapper WrapperFromTemplate(float interval)
     {
-        var file = _folder.File("content/Wrapper.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, $$"""{ "name": "Wrapper", "components": [ { "type": "AdjustWrapper", "_engagementEventInterval": {{interval.ToString(System.Globalization.CultureInfo.InvariantCulture)}} } ] }""");
+        _runtime.WriteContent("Wrapper", $$"""{ "name": "Wrapper", "components": [ { "type": "AdjustWrapper", "_engagementEventInterval": {{interval.ToString(System.Globalization.CultureInfo.InvariantCulture)}} } ] }""");
         var wrapper = PlatformObject.Instantiate(Resources.Load<AdjustWrapper>("Wrapper")!);
         wrapper.ManualStart(new TokenKeys());
         return wrapper;

@@ -2,23 +2,18 @@ namespace Hopfall.Tests;
 
 public class AnalyticsQueueTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly AnalyticsTestRuntime _runtime;
+    private readonly TestGame _runtime;
     private readonly AdjustWrapper _adjust;
     private readonly Analytics _analytics;
 
     public AnalyticsQueueTests()
     {
-        _runtime = new AnalyticsTestRuntime(_folder.Path);
-        _adjust = AnalyticsTestRuntime.StartWrapper(new TokenKeys());
+        _runtime = new TestGame(TestGame.GameContent);
+        _adjust = StartedWrapper.With(new TokenKeys());
         _analytics = new Analytics(_adjust);
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => _runtime.Dispose();
 
     [Fact]
     public void TrySend_NoBackendYet_HoldsEverythingThenSendsItInOrder()

@@ -3,16 +3,12 @@ using Hopfall.Platform;
 
 namespace Hopfall.Tests;
 
-public class AttributionClientTests : IDisposable
+public class AttributionClientTests
 {
-    private readonly TempFolder _folder = new();
-
-    public void Dispose() => _folder.Dispose();
-
     [Fact]
     public void Outbox_StartEventAndRevenue_AreOneJsonLineEachInOrderWithTheAppTokenMasked()
     {
-        using var runtime = new AnalyticsTestRuntime(_folder.File("data"));
+        using var runtime = new TestGame(TestGame.GameContent);
         var wrapper = new SceneObject("CpiKit").AddComponent<AdjustWrapper>();
         wrapper.ManualStart();
 
@@ -37,31 +33,25 @@ public class AttributionClientTests : IDisposable
     [Fact]
     public void DeviceId_StartedInTwoRuns_IsNoneBeforeAndTheSameAfter()
     {
-        string first;
-        using (var runtime = new AnalyticsTestRuntime(_folder.Path))
-        {
-            var client = new AttributionClient(runtime.Runtime);
-            Assert.Null(client.DeviceId);
+        using var runtime = new TestGame(TestGame.GameContent);
+        var client = new AttributionClient(runtime.Runtime);
+        Assert.Null(client.DeviceId);
+        client.Start(new AttributionConfig("token", AttributionEnvironment.Production));
+        var first = client.DeviceId!;
 
-            client.Start(new AttributionConfig("token", AttributionEnvironment.Production));
-            first = client.DeviceId!;
-        }
+        runtime.Relaunch();
+        var again = new AttributionClient(runtime.Runtime);
+        again.Start(new AttributionConfig("token", AttributionEnvironment.Production));
 
-        using (var runtime = new AnalyticsTestRuntime(_folder.Path))
-        {
-            var client = new AttributionClient(runtime.Runtime);
-            client.Start(new AttributionConfig("token", AttributionEnvironment.Production));
-
-            Assert.Matches("^[0-9a-f]{32}$", first);
-            Assert.Equal(first, client.DeviceId);
-        }
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        Assert.Equal(first, again.DeviceId);
     }
 
     [Fact]
     public void Outbox_CannotBeWritten_LogsAnErrorAndKeepsTheRecordInMemory()
     {
-        using var runtime = new AnalyticsTestRuntime(_folder.Path);
-        Directory.CreateDirectory(Path.Combine(_folder.Path, AttributionClient.OutboxFileName));
+        using var runtime = new TestGame(TestGame.GameContent);
+        Directory.CreateDirectory(Path.Combine(runtime.DataDirectory, AttributionClient.OutboxFileName));
         var client = new AttributionClient(runtime.Runtime);
 
         client.TrackEvent(new AttributionEvent("token"));

@@ -3,46 +3,38 @@ using Hopfall.Platform;
 namespace Hopfall.Tests;
 
 [Collection(AllocationMeasurements.Name)]
-public class CpiTestKitTests : IDisposable
+public class CpiTestKitTests
 {
-    private readonly TempFolder _folder = new();
-
-    public void Dispose() => _folder.Dispose();
-
     [Fact]
     public void Launcher_FirstAndLaterRuns_QueueFirstOpenOnlyOnceAndReadTheSavedRecordBack()
     {
-        using (var first = new AnalyticsTestRuntime(_folder.Path))
-        {
-            var kit = Launch(first);
+        using var runtime = new TestGame(TestGame.GameContent);
+        var kit = Launch(runtime);
 
-            Assert.Equal(CpiTestKit.State.Ready, kit.CurrentState);
-            Assert.True(first.Log.Contains(LogLevel.Information, ""));
-            kit.OnLevelEnd(justLooped: false);
-            var (firebase, adjust) = Drain(kit);
+        Assert.Equal(CpiTestKit.State.Ready, kit.CurrentState);
+        Assert.True(runtime.Log.Contains(LogLevel.Information, ""));
+        kit.OnLevelEnd(justLooped: false);
+        var (firebase, adjust) = Drain(kit);
 
-            Assert.Equal(["tr_first_open", "tr_session_start", "level_end"], firebase.Received);
-            Assert.Equal(["tr_first_open", "tr_session_start", "level_end"], adjust.EventNames());
-            Assert.Equal("p2xw8nq4hd7m", adjust.Client!.Config!.AppToken);
-        }
+        Assert.Equal(["tr_first_open", "tr_session_start", "level_end"], firebase.Received);
+        Assert.Equal(["tr_first_open", "tr_session_start", "level_end"], adjust.EventNames());
+        Assert.Equal("p2xw8nq4hd7m", adjust.Client!.Config!.AppToken);
 
-        using (var second = new AnalyticsTestRuntime(_folder.Path))
-        {
-            var kit = Launch(second);
+        runtime.Relaunch();
+        kit = Launch(runtime);
 
-            Assert.True(second.Log.Contains(LogLevel.Information, Prefs.GetString(CpiTestKit.SaveKey)));
-            kit.OnLevelStart();
-            var (firebase, _) = Drain(kit);
+        Assert.True(runtime.Log.Contains(LogLevel.Information, Prefs.GetString(CpiTestKit.SaveKey)));
+        kit.OnLevelStart();
+        (firebase, _) = Drain(kit);
 
-            Assert.Equal(["tr_session_start", "level_start"], firebase.Received);
-            Assert.Equal(1, firebase.Events[1].Parameters[0].IntValue);
-        }
+        Assert.Equal(["tr_session_start", "level_start"], firebase.Received);
+        Assert.Equal(1, firebase.Events[1].Parameters[0].IntValue);
     }
 
     [Fact]
     public void OnLevelEnd_ThreeTimesFromANewRecord_StoresThreeAndReportsTheCountsBefore()
     {
-        using var runtime = new AnalyticsTestRuntime(_folder.Path);
+        using var runtime = new TestGame(TestGame.GameContent);
         var kit = Launch(runtime);
 
         for (var i = 0; i < 3; i++)
@@ -61,7 +53,7 @@ public class CpiTestKitTests : IDisposable
     [Fact]
     public void OnLevelStart_BeforeTheFirstFrame_StartsTheKitOnTheSpot()
     {
-        using var runtime = new AnalyticsTestRuntime(_folder.Path);
+        using var runtime = new TestGame(TestGame.GameContent);
         var kit = PlatformObject.Instantiate(Resources.Load<CpiTestKit>(CpiTestKitLauncher.KitPath)!);
         Assert.Equal(CpiTestKit.State.NotStarted, kit.CurrentState);
 
@@ -76,7 +68,7 @@ public class CpiTestKitTests : IDisposable
     [Fact]
     public void ReleaseInnerServices_ThenLevelEnds_CountsAndSavesButSendsNothing()
     {
-        using var runtime = new AnalyticsTestRuntime(_folder.Path);
+        using var runtime = new TestGame(TestGame.GameContent);
         var kit = Launch(runtime);
         kit.ReleaseInnerServices(out var analytics, out var adjust);
         var sentBefore = adjust!.Client!.Recorder.Records.Count;
@@ -103,17 +95,15 @@ public class CpiTestKitTests : IDisposable
     [InlineData("""{"totalPlayTime":1,"levelIndex":"x"}""")]
     public void StartUp_StoredRecordDoesNotParse_LogsAWarningAndStartsANewRecordAsAFirstOpen(string stored)
     {
-        using (var runtime = new AnalyticsTestRuntime(_folder.Path))
-        {
-            Prefs.SetString(CpiTestKit.SaveKey, stored);
-            Prefs.Save();
-        }
+        using var runtime = new TestGame(TestGame.GameContent);
+        Prefs.SetString(CpiTestKit.SaveKey, stored);
+        Prefs.Save();
 
-        using var again = new AnalyticsTestRuntime(_folder.Path);
-        var kit = Launch(again);
+        runtime.Relaunch();
+        var kit = Launch(runtime);
         kit.OnLevelEnd(justLooped: false);
 
-        Assert.Contains(again.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[CpiTestKit] The stored record does not parse", StringComparison.Ordinal));
+        Assert.Contains(runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[CpiTestKit] The stored record does not parse", StringComparison.Ordinal));
         Assert.Equal(1, Stored().levelIndex);
         var (firebase, _) = Drain(kit);
         Assert.Equal("tr_first_open", firebase.Received[0]);
@@ -122,13 +112,13 @@ public class CpiTestKitTests : IDisposable
     [Fact]
     public void TotalPlayTime_PausedLongAndUnscaledFrames_CountsUnpausedRealTimeCappedPerFrame()
     {
-        using var runtime = new AnalyticsTestRuntime(_folder.Path);
+        using var runtime = new TestGame(TestGame.GameContent);
         Launch(runtime, frameTime: 0.1f);
-        Frames(runtime, 9, 0.1f);
+        runtime.Frames(9, 0.1f);
         runtime.Runtime.Pause(true);
         Assert.Equal(1.0, Stored().totalPlayTime, 1e-5);
 
-        Frames(runtime, 10, 0.1f);
+        runtime.Frames(10, 0.1f);
         runtime.Runtime.Pause(false);
         runtime.Runtime.Pause(true);
         Assert.Equal(1.0, Stored().totalPlayTime, 1e-5);
@@ -136,7 +126,7 @@ public class CpiTestKitTests : IDisposable
         runtime.Runtime.Pause(false);
         runtime.Runtime.RunFrame(2f);
         Time.TimeScale = 0f;
-        Frames(runtime, 5, 0.1f);
+        runtime.Frames(5, 0.1f);
         runtime.Runtime.Quit();
         Assert.Equal(1.0 + Time.MaximumDeltaTime + 0.5, Stored().totalPlayTime, 1e-5);
     }
@@ -144,13 +134,10 @@ public class CpiTestKitTests : IDisposable
     [Fact]
     public void Launcher_InEveryScene_CreatesOneKitThatOutlivesSceneLoads()
     {
-        var content = _folder.File("content");
-        var kitFile = Path.Combine(content, CpiTestKitLauncher.KitPath + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(kitFile)!);
-        File.Copy(Path.Combine(AnalyticsTestRuntime.RepositoryContent, CpiTestKitLauncher.KitPath + ".json"), kitFile);
-        File.WriteAllText(Path.Combine(content, "Main.json"),
+        using var runtime = new TestGame();
+        runtime.UseGameContent(CpiTestKitLauncher.KitPath);
+        runtime.WriteContent("Main",
             """{ "name": "Main", "children": [ { "name": "Launcher", "components": [ { "type": "CpiTestKitLauncher" } ] } ] }""");
-        using var runtime = new AnalyticsTestRuntime(_folder.File("data"), content);
 
         Assert.True(runtime.Runtime.LoadScene("Main"));
         runtime.Runtime.RunFrames(1);
@@ -166,7 +153,7 @@ public class CpiTestKitTests : IDisposable
     [Fact]
     public void Launcher_NoKitTemplate_LogsAnErrorAndCreatesNoKit()
     {
-        using var runtime = new AnalyticsTestRuntime(_folder.File("data"), _folder.File("empty-content"));
+        using var runtime = new TestGame();
         new SceneObject("Main").AddComponent<CpiTestKitLauncher>();
 
         runtime.Runtime.RunFrames(1);
@@ -178,7 +165,7 @@ public class CpiTestKitTests : IDisposable
     [Fact]
     public void Kit_RunningFrames_AllocatesNothing()
     {
-        using var runtime = new AnalyticsTestRuntime(_folder.Path);
+        using var runtime = new TestGame(TestGame.GameContent);
         Launch(runtime);
         runtime.Runtime.RunFrames(60);
 
@@ -188,19 +175,11 @@ public class CpiTestKitTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private static CpiTestKit Launch(AnalyticsTestRuntime runtime, float frameTime = 1f / 60f)
+    private static CpiTestKit Launch(TestGame runtime, float frameTime = 1f / 60f)
     {
         new SceneObject("Main").AddComponent<CpiTestKitLauncher>();
         runtime.Runtime.RunFrame(frameTime);
         return runtime.Runtime.Scene.FindComponent<CpiTestKit>()!;
-    }
-
-    private static void Frames(AnalyticsTestRuntime runtime, int count, float frameTime)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            runtime.Runtime.RunFrame(frameTime);
-        }
     }
 
     /// <summary>Takes the services over and lets a ready backend receive what the queue holds.</summary>

@@ -16,7 +16,7 @@ public sealed class ActiveSwitcherTests
     [InlineData(12345)]
     public void Initialize_SameSeed_ShowsTheSameOneVariantAndLeavesTheSharedGenerator(int seed)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var first = test.Spawn<ActiveSwitcher>(Variants);
         var second = test.Spawn<ActiveSwitcher>(Variants);
         var state = GameRandom.State;
@@ -34,7 +34,7 @@ public sealed class ActiveSwitcherTests
     [Fact]
     public void Initialize_Twice_KeepsTheFirstPick()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var firstPick = PickFor(test, 1);
         var otherSeed = Enumerable.Range(2, 50).First(seed => PickFor(test, seed) != firstPick);
         var switcher = test.Spawn<ActiveSwitcher>(Variants);
@@ -48,7 +48,7 @@ public sealed class ActiveSwitcherTests
     [Fact]
     public void Initialize_NoTargets_LeavesTheSharedGeneratorAsItWas()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var switcher = test.Spawn<ActiveSwitcher>("""{ "name": "Empty", "components": [ { "type": "ActiveSwitcher" } ] }""");
         var state = GameRandom.State;
 
@@ -57,7 +57,7 @@ public sealed class ActiveSwitcherTests
         Assert.Equal(state, GameRandom.State);
     }
 
-    private static string PickFor(ComponentTestRuntime test, int seed)
+    private static string PickFor(TestGame test, int seed)
     {
         var switcher = test.Spawn<ActiveSwitcher>(Variants);
         switcher.Initialize(seed);

@@ -4,7 +4,7 @@ using Hopfall.Platform;
 namespace Hopfall.Tests;
 
 /// <summary>
-/// A headless arena on the real physics over the repository's content: its own runtime (seeded, gravity
+/// A headless arena on the real physics over the repository's content: a test game (seeded, gravity
 /// as the levels set it), a level root, a sound player whose every key has a clip of its own so the
 /// recorder tells the sounds apart, and a <see cref="ViewDriver"/> that runs the views' passes.
 /// Views spawned here are initialised with the levels' default forces and started at once.
@@ -16,22 +16,13 @@ internal sealed class ArenaFixture : IDisposable
     public const float KnockBackForce = 200f;
     public const float Gravity = -30f;
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "hopfall-arena-" + Guid.NewGuid().ToString("N"));
+    private readonly TestGame _game;
     private readonly Dictionary<Sound, AudioClip> _clips = new();
 
     /// <param name="audio">Where one-shots go; an <see cref="AudioRecorder"/> (which <see cref="Played"/> reads) unless given.</param>
     public ArenaFixture(int seed = 1, IAudioOutput? audio = null)
     {
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            DataDirectory = _dataFolder,
-            CatchComponentExceptions = false,
-            RandomSeed = seed,
-            LogSinks = [Log],
-            ContentAssemblies = [typeof(GameRule).Assembly],
-            AudioOutput = audio,
-        });
+        _game = new TestGame(TestGame.GameContent, seed: seed, audio: audio);
         Physics.Gravity = new Vector3(0f, Gravity, 0f);
 
         var entries = new List<ISoundInfo<Sound>>();
@@ -47,11 +38,11 @@ internal sealed class ArenaFixture : IDisposable
         Driver = new SceneObject("Driver").AddComponent<ViewDriver>();
     }
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime => _game.Runtime;
 
-    public CapturingLogSink Log { get; } = new();
+    public CapturingLogSink Log => _game.Log;
 
-    public AudioRecorder Audio => (AudioRecorder)Runtime.Audio;
+    public AudioRecorder Audio => _game.Audio;
 
     public SoundPlayer<Sound> Sounds { get; }
 
@@ -59,8 +50,7 @@ internal sealed class ArenaFixture : IDisposable
 
     public ViewDriver Driver { get; }
 
-    public T Load<T>(string path) where T : class =>
-        Resources.Load<T>(path) ?? throw new InvalidOperationException($"'{path}' did not load: {string.Join("; ", Log.Entries)}");
+    public T Load<T>(string path) where T : class => _game.Load<T>(path);
 
     /// <summary>A clone of the template at <paramref name="path"/> under the level root, at a world position.</summary>
     public T Spawn<T>(string path, Vector3 position) where T : Component =>
@@ -144,31 +134,12 @@ internal sealed class ArenaFixture : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
 
-    /// <summary>Runs frames until the condition holds; false if it never did within the limit.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            Runtime.RunFrame(Runtime.Options.FixedFrameTime);
-        }
-
-        return condition();
-    }
+    /// <inheritdoc cref="TestGame.RunUntil"/>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600) => _game.RunUntil(condition, maxFrames);
 
     public int Played(Sound key) => Audio.Count(_clips[key]);
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        try
-        {
-            Directory.Delete(_dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover scratch folder is harmless.
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     private T Character<T>(T character) where T : CharacterView
     {

@@ -11,7 +11,7 @@ public sealed class AutoRotatorTests
     [InlineData(0f, 0f)]
     public void OnFrame_Defaults_TurnAboutTheObjectsOwnMinusZAtThirtyDegreesPerScaledSecond(float timeScale, float expectedDegrees)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var start = Rotations.Euler(0f, 90f, 0f);
         var item = new SceneObject("Windmill");
         item.Transform.LocalRotation = start;
@@ -21,6 +21,6 @@ public sealed class AutoRotatorTests
         test.Frames(60);
 
         var expected = start * Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, expectedDegrees * Rotations.Deg2Rad);
-        Assert.InRange(MathF.Abs(Quaternion.Dot(expected, item.Transform.LocalRotation)), 1f - 1e-6f, 1f + 1e-6f);
+        AssertNear.Rotation(expected, item.Transform.LocalRotation, 1e-6f);
     }
 }

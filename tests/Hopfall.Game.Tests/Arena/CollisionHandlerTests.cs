@@ -36,7 +36,7 @@ public sealed class CollisionHandlerTests
         string name, Action<CollisionHandler> target, string otherTag, Type[] otherCarries, bool matches, Type? expectedComponent)
     {
         _ = name;
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var (handler, calls) = Handler();
         target(handler);
         var other = new SceneObject("Other") { Tag = otherTag };
@@ -63,7 +63,7 @@ public sealed class CollisionHandlerTests
     [InlineData(Kind.End)]
     public void Callback_OneKind_SetsOnlyThatKindsFlagRecordAndCallbacks(Kind kind)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var (handler, _) = Handler();
         var reported = new List<Kind>();
         handler.onEnter = _ => reported.Add(Kind.Begin);
@@ -87,7 +87,7 @@ public sealed class CollisionHandlerTests
     [Fact]
     public void ResetTriggerState_AfterMatches_ClearsFlagsAndRecordsOnly()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var (handler, calls) = Handler();
         handler.SetTarget("Ground");
         var contact = ContactWith(new SceneObject("Floor") { Tag = "Ground" });
@@ -108,7 +108,7 @@ public sealed class CollisionHandlerTests
     [Fact]
     public void Contacts_BallLandsOnGroundThenLeaves_BothSidesRelayTheirMatches()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var floor = new SceneObject("Floor") { Tag = "Ground" };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(6f, 1f, 6f);
@@ -142,10 +142,10 @@ public sealed class CollisionHandlerTests
         handler.SetTarget<RigidBody>();
     }
 
-    private static (CollisionHandler Handler, Calls Calls) Handler(SceneObject? owner = null)
+    private static (CollisionHandler Handler, HandlerCalls<Contact> Calls) Handler(SceneObject? owner = null)
     {
         var handler = (owner ?? new SceneObject("Handler")).AddComponent<CollisionHandler>();
-        var calls = new Calls();
+        var calls = new HandlerCalls<Contact>();
         handler.onEnter = handler.onStay = handler.onExit = calls.Records.Add;
         handler.onEnterComponent = handler.onStayComponent = handler.onExitComponent = calls.Components.Add;
         return (handler, calls);
@@ -173,12 +173,5 @@ public sealed class CollisionHandlerTests
                 handler.OnContactEnd(contact);
                 break;
         }
-    }
-
-    private sealed class Calls
-    {
-        public List<Contact> Records { get; } = new();
-
-        public List<Component?> Components { get; } = new();
     }
 }

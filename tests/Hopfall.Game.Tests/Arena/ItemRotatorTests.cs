@@ -10,7 +10,7 @@ public sealed class ItemRotatorTests
     [InlineData(0f, 0f)]
     public void OnFrame_Defaults_SpinInScaledTimeAndBobInRealTimeOnTheParentsUpAxis(float timeScale, float expectedSpinDegrees)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var tilt = Rotations.Euler(30f, 0f, 0f);
         var stand = new SceneObject("Stand");
         stand.Transform.Rotation = tilt;
@@ -22,7 +22,7 @@ public sealed class ItemRotatorTests
         test.Frames(24);
 
         var expectedRotation = tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitY, expectedSpinDegrees * Rotations.Deg2Rad);
-        Assert.InRange(MathF.Abs(Quaternion.Dot(expectedRotation, item.Transform.Rotation)), 1f - 1e-5f, 1f + 1e-5f);
+        AssertNear.Rotation(expectedRotation, item.Transform.Rotation);
         var bob = 0.3f * MathF.Sin(2f * (24f / 60f));
         Assert.True(Vector3.Distance(new Vector3(0f, bob, 0f), item.Transform.LocalPosition) < 1e-5f, $"bobbed to {item.Transform.LocalPosition}");
     }

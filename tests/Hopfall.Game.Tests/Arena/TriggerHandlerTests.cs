@@ -35,7 +35,7 @@ public sealed class TriggerHandlerTests
         string name, Action<TriggerHandler> target, string otherTag, Type[] otherCarries, bool matches, Type? expectedComponent)
     {
         _ = name;
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var (handler, calls) = Handler();
         target(handler);
         var other = new SceneObject("Other") { Tag = otherTag };
@@ -62,7 +62,7 @@ public sealed class TriggerHandlerTests
     [InlineData(Kind.Exit)]
     public void Disabled_OneKind_NeitherRecordsNorReportsItAndLeavesTheOthers(Kind disabled)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var (handler, calls) = Handler();
         handler.SetTarget("Ground");
         var earlier = new SceneObject("Stranger").AddComponent<SphereCollider>();
@@ -93,7 +93,7 @@ public sealed class TriggerHandlerTests
     [Fact]
     public void ClearTriggerState_AfterMatches_ClearsFlagsAndRecords()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var (handler, _) = Handler();
         handler.SetTargetAll();
         var other = new SceneObject("Other").AddComponent<SphereCollider>();
@@ -111,7 +111,7 @@ public sealed class TriggerHandlerTests
     [Fact]
     public void Triggers_BallFallsThroughZone_RelaysEnterStayAndExitWithTheBall()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var zone = new SceneObject("Zone");
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(3f, 1f, 3f);
@@ -134,10 +134,10 @@ public sealed class TriggerHandlerTests
         Assert.InRange(calls.Records.Count, 3, 40);
     }
 
-    private static (TriggerHandler Handler, Calls Calls) Handler(SceneObject? owner = null)
+    private static (TriggerHandler Handler, HandlerCalls<Collider> Calls) Handler(SceneObject? owner = null)
     {
         var handler = (owner ?? new SceneObject("Handler")).AddComponent<TriggerHandler>();
-        var calls = new Calls();
+        var calls = new HandlerCalls<Collider>();
         handler.onEnter = handler.onStay = handler.onExit = calls.Records.Add;
         handler.onEnterComponent = handler.onStayComponent = handler.onExitComponent = calls.Components.Add;
         return (handler, calls);
@@ -157,12 +157,5 @@ public sealed class TriggerHandlerTests
                 handler.OnTriggerExit(other);
                 break;
         }
-    }
-
-    private sealed class Calls
-    {
-        public List<Collider> Records { get; } = new();
-
-        public List<Component?> Components { get; } = new();
     }
 }

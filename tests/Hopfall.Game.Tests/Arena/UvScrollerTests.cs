@@ -10,7 +10,7 @@ public sealed class UvScrollerTests
     [InlineData(0f, 0f)]
     public void OnFrame_Speeds_ScrollAnOwnMaterialCopyFromTheAuthoredOffset(float speedX, float speedY)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var (scroller, neighbour) = TwoScrollingSigns(test, speedX, speedY);
         var shared = neighbour.SharedMaterial!;
 
@@ -19,14 +19,14 @@ public sealed class UvScrollerTests
         var own = scroller.SharedMaterial!;
         Assert.NotSame(shared, own);
         Assert.False(own.IsDestroyed);
-        AssertClose(new Vector2(0.1f + speedX, 0.2f + speedY), own.MainTextureOffset);
+        AssertNear.Equal(new Vector2(0.1f + speedX, 0.2f + speedY), own.MainTextureOffset);
         Assert.Equal(new Vector2(0.1f, 0.2f), shared.MainTextureOffset);
     }
 
     [Fact]
     public void OnDestroy_AfterScrolling_DestroysOnlyItsOwnCopy()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var (scroller, neighbour) = TwoScrollingSigns(test, 0f, 0f);
         test.Frames(1);
         var own = scroller.SharedMaterial!;
@@ -39,7 +39,7 @@ public sealed class UvScrollerTests
     }
 
     /// <summary>A sign whose renderer scrolls, and a second renderer sharing its authored material.</summary>
-    private static (MeshRenderer Scrolling, MeshRenderer Neighbour) TwoScrollingSigns(ComponentTestRuntime test, float speedX, float speedY)
+    private static (MeshRenderer Scrolling, MeshRenderer Neighbour) TwoScrollingSigns(TestGame test, float speedX, float speedY)
     {
         test.WriteContent("Materials/Belt", """{ "type": "Material", "_shader": "Hopfall/Unlit", "_texture": "Textures/Belt", "_textureOffset": [0.1, 0.2] }""");
         var sign = test.Spawn<SceneObject>($$"""
@@ -51,7 +51,4 @@ public sealed class UvScrollerTests
             """);
         return (sign.GetComponent<MeshRenderer>()!, sign.Transform.Find("Neighbour")!.SceneObject.GetComponent<MeshRenderer>()!);
     }
-
-    private static void AssertClose(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
 }

@@ -16,13 +16,13 @@ public sealed class CameraManipulatorTests
     [Fact]
     public void ForceFit_ExamplePoints_RigBacksOffUntilNearPointsLieOnLeftAndRightSides()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var rig = NewRig(toolkit);
         var manipulator = new CameraManipulator(rig.Transform, rig.main, stiffness: 3f, zOffset: 0f);
 
         manipulator.ForceFit(Example);
 
-        AssertClose(ExampleFit, rig.Transform.Position);
+        AssertNear.Equal(ExampleFit, rig.Transform.Position, Precision);
         Assert.Equal(Quaternion.Identity, rig.Transform.Rotation);
         var left = rig.main.WorldToViewportPoint(Example[0]);
         var right = rig.main.WorldToViewportPoint(Example[1]);
@@ -43,7 +43,7 @@ public sealed class CameraManipulatorTests
     [InlineData(-1.5f)]
     public void ForceFit_OnePoint_RigOnPointThenOffsetAlongViewAxis(float zOffset)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var rig = NewRig(toolkit);
         rig.Transform.SetPositionAndRotation(new Vector3(3f, 1f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
         var manipulator = new CameraManipulator(rig.Transform, rig.main, stiffness: 3f, zOffset);
@@ -51,7 +51,7 @@ public sealed class CameraManipulatorTests
 
         manipulator.ForceFit([point]);
 
-        AssertClose(point + rig.Transform.Forward * zOffset, rig.Transform.Position);
+        AssertNear.Equal(point + rig.Transform.Forward * zOffset, rig.Transform.Position, Precision);
     }
 
     [Theory]
@@ -61,7 +61,7 @@ public sealed class CameraManipulatorTests
     [InlineData(-120f, -30f, 8f, 1f)]
     public void ForceFit_RigAndPointsRotatedTogether_FitRotatesTheSameWayWhereverRigStood(float yaw, float startX, float startY, float startZ)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var rig = NewRig(toolkit);
         var turn = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0.3f, 0.1f);
         rig.Transform.SetPositionAndRotation(new Vector3(startX, startY, startZ), turn);
@@ -69,14 +69,14 @@ public sealed class CameraManipulatorTests
 
         manipulator.ForceFit(Example.Select(p => Vector3.Transform(p, turn)).ToList());
 
-        AssertClose(Vector3.Transform(ExampleFit, turn), rig.Transform.Position);
-        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(turn, rig.Transform.Rotation)), Precision);
+        AssertNear.Equal(Vector3.Transform(ExampleFit, turn), rig.Transform.Position, Precision);
+        AssertNear.Rotation(turn, rig.Transform.Rotation, Precision);
     }
 
     [Fact]
     public void ForceFit_Repeated_SameRigPositionAndNoAllocationOnceGrown()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var rig = NewRig(toolkit);
         var manipulator = new CameraManipulator(rig.Transform, rig.main, stiffness: 3f, zOffset: 0.5f);
         manipulator.ForceFit(Example);
@@ -91,7 +91,7 @@ public sealed class CameraManipulatorTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // The same up to float rounding: the points pass through the moved root's space and back.
-        AssertClose(first, rig.Transform.Position);
+        AssertNear.Equal(first, rig.Transform.Position, Precision);
         Assert.Equal(0, allocated);
     }
 
@@ -101,7 +101,7 @@ public sealed class CameraManipulatorTests
     [InlineData(0.5f, 1.5f)] // a frame longer than a third of a second overshoots
     public void ManualUpdate_AfterFitByMove_EasesByStiffnessTimesFrameUnclamped(float deltaTime, float fraction)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var rig = NewRig(toolkit);
         var manipulator = new CameraManipulator(rig.Transform, rig.main, stiffness: 3f, zOffset: 0f);
 
@@ -109,26 +109,26 @@ public sealed class CameraManipulatorTests
         Assert.Equal(Vector3.Zero, rig.Transform.Position);
         manipulator.ManualUpdate(deltaTime);
 
-        AssertClose(ExampleFit * fraction, rig.Transform.Position);
+        AssertNear.Equal(ExampleFit * fraction, rig.Transform.Position, Precision);
     }
 
     [Fact]
     public void ManualUpdate_CameraOffsetInRig_EasesFromCameraPositionNotRootPosition()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var rig = NewRig(toolkit);
         rig.main.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var manipulator = new CameraManipulator(rig.Transform, rig.main, stiffness: 3f, zOffset: 0f);
 
         manipulator.ManualUpdate(0f);
 
-        AssertClose(new Vector3(0f, 1f, 0f), rig.Transform.Position);
+        AssertNear.Equal(new Vector3(0f, 1f, 0f), rig.Transform.Position, Precision);
     }
 
     [Fact]
     public void ForceFit_NoPoints_LeavesRigWhereItIs()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var rig = NewRig(toolkit);
         rig.Transform.Position = new Vector3(1f, 2f, 3f);
         var manipulator = new CameraManipulator(rig.Transform, rig.main, stiffness: 3f, zOffset: 0f);
@@ -138,13 +138,10 @@ public sealed class CameraManipulatorTests
         Assert.Equal(new Vector3(1f, 2f, 3f), rig.Transform.Position);
     }
 
-    private static CameraView NewRig(ToolkitRuntime toolkit)
+    private static CameraView NewRig(TestGame toolkit)
     {
         var rig = CameraRig.Spawn(toolkit);
         rig.main.Aspect = 0.5f;
         return rig;
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < Precision, $"expected {expected}, got {actual}");
 }

@@ -5,7 +5,7 @@ namespace Hopfall.Tests;
 /// <summary>A camera rig as the scene authors it: the rig root carries the camera view, a shake node below it, the camera below that.</summary>
 internal static class CameraRig
 {
-    public static CameraView Spawn(ToolkitRuntime toolkit) =>
+    public static CameraView Spawn(TestGame toolkit) =>
         toolkit.Find<CameraView>(toolkit.Spawn("""
             {
               "name": "Rig",

@@ -19,7 +19,7 @@ public sealed class CameraTrackerTests
     [InlineData(0f, 0.25f, 0f)] // never given a speed: the position stays
     public void ManualUpdate_TargetMoved_CoversSpeedTimesFrameOfRemainingDistanceClamped(float speed, float deltaTime, float fraction)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (rig, target, tracker) = NewTracker(toolkit);
         if (speed > 0f)
         {
@@ -28,13 +28,13 @@ public sealed class CameraTrackerTests
 
         target.Position = new Vector3(4f, 0f, 0f);
         tracker.ManualUpdate(deltaTime);
-        AssertClose(Offset + new Vector3(4f * fraction, 0f, 0f), rig.Transform.Position);
+        AssertNear.Equal(Offset + new Vector3(4f * fraction, 0f, 0f), rig.Transform.Position, Precision);
 
         // A moving target is chased from wherever the rig now stands.
         target.Position = new Vector3(4f, 0f, 8f);
         tracker.ManualUpdate(deltaTime);
         var first = new Vector3(4f * fraction, 0f, 0f);
-        AssertClose(Offset + first + (new Vector3(4f, 0f, 8f) - first) * fraction, rig.Transform.Position);
+        AssertNear.Equal(Offset + first + (new Vector3(4f, 0f, 8f) - first) * fraction, rig.Transform.Position, Precision);
     }
 
     [Theory]
@@ -42,20 +42,20 @@ public sealed class CameraTrackerTests
     [InlineData(100f)]
     public void ManualUpdate_AnySpeed_RotationBlendsByFrameTimeTowardsOffsetTimesDefault(float speed)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (rig, _, tracker) = NewTracker(toolkit);
         tracker.SetSpeed(speed);
         tracker.SetOffsetRotationManually(Turn, lerpValue: 0.9f);
 
         tracker.ManualUpdate(0.25f);
 
-        AssertRotation(Quaternion.Slerp(Pitch, Turn * Pitch, 0.25f), rig.Transform.Rotation);
+        AssertNear.Rotation(Quaternion.Slerp(Pitch, Turn * Pitch, 0.25f), rig.Transform.Rotation, Precision);
     }
 
     [Fact]
     public void StopUpdate_Set_FreezesRigButFocusImmediatelyStillSnapsToGoal()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (rig, target, tracker) = NewTracker(toolkit);
         tracker.SetSpeed(10f);
         tracker.SetOffsetRotationManually(Turn, lerpValue: 0f);
@@ -64,16 +64,16 @@ public sealed class CameraTrackerTests
         tracker.stopUpdate = true;
 
         tracker.ManualUpdate(0.1f);
-        AssertClose(Offset, rig.Transform.Position);
-        AssertRotation(Pitch, rig.Transform.Rotation);
+        AssertNear.Equal(Offset, rig.Transform.Position, Precision);
+        AssertNear.Rotation(Pitch, rig.Transform.Rotation, Precision);
 
         tracker.FocusImmediately();
-        AssertClose(new Vector3(3f, 6f, -10f), rig.Transform.Position);
-        AssertRotation(Turn * Pitch, rig.Transform.Rotation);
+        AssertNear.Equal(new Vector3(3f, 6f, -10f), rig.Transform.Position, Precision);
+        AssertNear.Rotation(Turn * Pitch, rig.Transform.Rotation, Precision);
 
         tracker.SetDefault();
-        AssertClose(Offset, rig.Transform.Position);
-        AssertRotation(Pitch, rig.Transform.Rotation);
+        AssertNear.Equal(Offset, rig.Transform.Position, Precision);
+        AssertNear.Rotation(Pitch, rig.Transform.Rotation, Precision);
     }
 
     [Theory]
@@ -81,7 +81,7 @@ public sealed class CameraTrackerTests
     [InlineData(1f)]
     public void SetOffsetPositionManually_AnyLerpValue_GoalChangesAtOnceRigStillEases(float lerpValue)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (rig, _, tracker) = NewTracker(toolkit);
         tracker.SetSpeed(10f);
 
@@ -89,27 +89,27 @@ public sealed class CameraTrackerTests
         Assert.Equal(Offset, rig.Transform.Position);
         tracker.ManualUpdate(0.05f);
 
-        AssertClose(Offset + new Vector3(0f, 0f, 1f), rig.Transform.Position);
+        AssertNear.Equal(Offset + new Vector3(0f, 0f, 1f), rig.Transform.Position, Precision);
     }
 
     [Fact]
     public void CameraReadouts_FovForwardAndPosition_ComeFromTheCameraUnderTheRig()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (rig, _, tracker) = NewTracker(toolkit);
         rig.shakeRoot.LocalPosition = new Vector3(0f, 0f, 1f);
 
         tracker.SetFOV(45);
 
         Assert.Equal(45f, rig.main.FieldOfView);
-        AssertClose(rig.main.Transform.Forward, tracker.forward);
-        AssertClose(Offset + Vector3.Transform(Vector3.UnitZ, Pitch), tracker.position);
+        AssertNear.Equal(rig.main.Transform.Forward, tracker.forward, Precision);
+        AssertNear.Equal(Offset + Vector3.Transform(Vector3.UnitZ, Pitch), tracker.position, Precision);
     }
 
     [Fact]
     public void Shake_UnturnedRig_ShakesOnlyAlongLineOfSightAndSettles()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (rig, _, tracker) = NewTracker(toolkit);
         rig.Transform.Rotation = Quaternion.Identity;
 
@@ -130,7 +130,7 @@ public sealed class CameraTrackerTests
         Assert.Equal(Vector3.Zero, rig.shakeRoot.LocalPosition);
     }
 
-    private static (CameraView Rig, Transform Target, CameraTracker Tracker) NewTracker(ToolkitRuntime toolkit)
+    private static (CameraView Rig, Transform Target, CameraTracker Tracker) NewTracker(TestGame toolkit)
     {
         var rig = CameraRig.Spawn(toolkit);
         rig.Transform.SetPositionAndRotation(Offset, Pitch);
@@ -139,10 +139,4 @@ public sealed class CameraTrackerTests
         tracker.Setup();
         return (rig, target, tracker);
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < Precision, $"expected {expected}, got {actual}");
-
-    private static void AssertRotation(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1f - Precision, $"expected {expected}, got {actual}");
 }

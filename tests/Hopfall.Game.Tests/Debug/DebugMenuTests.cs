@@ -9,7 +9,7 @@ public sealed class DebugMenuTests
     [Fact]
     public void Initialize_FromResource_ClosedUntilOpenAndCloseButtonClosesAgain()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (menu, panel) = Opened(toolkit, out var canvas);
         var mediation = 0;
 
@@ -28,7 +28,7 @@ public sealed class DebugMenuTests
     [Fact]
     public void MediationDebuggerButton_Clicked_CallsOwnersCallbackAndMenuStaysOpen()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (menu, panel) = Opened(toolkit, out _);
         var mediation = 0;
         menu.Initialize(() => mediation++);
@@ -41,7 +41,7 @@ public sealed class DebugMenuTests
     }
 
     /// <summary>The menu instantiated under a canvas that is already running, as a debug shortcut would open it.</summary>
-    private static (DebugMenu Menu, SceneObject Panel) Opened(ToolkitRuntime toolkit, out Transform canvas)
+    private static (DebugMenu Menu, SceneObject Panel) Opened(TestGame toolkit, out Transform canvas)
     {
         toolkit.UseGameContent(DebugMenu.ResourcePath);
         var ui = toolkit.Spawn("""
@@ -61,7 +61,7 @@ public sealed class DebugMenuTests
         return (menu, menu.Transform.Find("Panel")!.SceneObject);
     }
 
-    private static void Click(ToolkitRuntime toolkit, DebugMenu menu, string button)
+    private static void Click(TestGame toolkit, DebugMenu menu, string button)
     {
         var centre = ((RectTransform)menu.Transform.Find(button)!).Rect.Center;
         var onScreen = menu.Transform.Find(button)!.TransformPoint(new Vector3(centre, 0f));

@@ -15,7 +15,7 @@ public sealed class FpsViewTests
     [InlineData(0f)] // paused game time: the readout runs on unscaled time
     public void Readout_Steady60FramesPerSecond_SettlesOnSixtyForBoth(float timeScale)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (_, text) = Spawn(toolkit);
         toolkit.Runtime.Clock.TimeScale = timeScale;
 
@@ -27,7 +27,7 @@ public sealed class FpsViewTests
     [Fact]
     public void Readout_OneSlowFrame_SpikeFigureDropsFarMoreAndRecoversMoreSlowly()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (_, text) = Spawn(toolkit);
         toolkit.Frames(Settle);
 
@@ -45,7 +45,7 @@ public sealed class FpsViewTests
     [Fact]
     public void Hide_ThenShow_StopsWritingWhileMeasurementGoesOn()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (fps, text) = Spawn(toolkit);
         toolkit.Frames(Settle);
 
@@ -63,7 +63,7 @@ public sealed class FpsViewTests
     [Fact]
     public void Readout_SteadyRate_AllocatesNothingPerFrame()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (fps, text) = Spawn(toolkit);
         toolkit.Frames(Settle);
         fps.OnFrame();
@@ -78,7 +78,7 @@ public sealed class FpsViewTests
         Assert.Equal("AVG: 60.0\nSPK: 60.0", text.Value);
     }
 
-    private static (FpsView Fps, Text Text) Spawn(ToolkitRuntime toolkit)
+    private static (FpsView Fps, Text Text) Spawn(TestGame toolkit)
     {
         var root = toolkit.Spawn("""
             {

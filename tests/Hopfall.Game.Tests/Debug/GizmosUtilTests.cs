@@ -41,14 +41,14 @@ public sealed class GizmosUtilTests
         var previous = origin + vec1;
         foreach (var segment in shapes[2..])
         {
-            AssertClose(previous, segment.Position);
+            AssertNear.Equal(previous, segment.Position, 1e-4f);
             Assert.Equal(2f, Vector3.Distance(origin, segment.End), 1e-4f);
             previous = segment.End;
         }
 
         if (expectedSegments > 0)
         {
-            AssertClose(origin + 2f * direction2, previous);
+            AssertNear.Equal(origin + 2f * direction2, previous, 1e-4f);
         }
     }
 
@@ -65,7 +65,7 @@ public sealed class GizmosUtilTests
         Assert.Equal(expected.Length, mesh.VertexCount);
         for (var i = 0; i < expected.Length; i++)
         {
-            AssertClose(expected[i], mesh.Vertices[i]);
+            AssertNear.Equal(expected[i], mesh.Vertices[i], 1e-4f);
         }
 
         Assert.Equal([0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5], mesh.Triangles.ToArray());
@@ -127,7 +127,7 @@ public sealed class GizmosUtilTests
     [Fact]
     public void DrawBoxAndSphere_ScaledTurnedColliders_DrawInTheirOwnFramesAndRestoreTheMatrix()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var crate = new SceneObject("Crate");
         crate.Transform.SetPositionAndRotation(new Vector3(1f, 2f, 3f), Rotations.Euler(0f, 30f, 0f));
         crate.Transform.LocalScale = new Vector3(2f, 1f, 3f);
@@ -154,11 +154,11 @@ public sealed class GizmosUtilTests
     /// <summary>The shapes one debug-draw hook records while debug drawing is on, drawn in <see cref="Tint"/>.</summary>
     private static DebugShape[] Record(Action draw)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         return Record(test, draw);
     }
 
-    private static DebugShape[] Record(ComponentTestRuntime test, Action draw)
+    private static DebugShape[] Record(TestGame test, Action draw)
     {
         test.Runtime.DebugDrawing = true;
         new SceneObject("Drawer").AddComponent<Drawer>().Draw = () =>
@@ -179,13 +179,10 @@ public sealed class GizmosUtilTests
         for (var i = 0; i < expected.Length; i++)
         {
             Assert.Equal(DebugShapeKind.Line, shapes[i].Kind);
-            AssertClose(expected[i].From, shapes[i].Position);
-            AssertClose(expected[i].To, shapes[i].End);
+            AssertNear.Equal(expected[i].From, shapes[i].Position, 1e-4f);
+            AssertNear.Equal(expected[i].To, shapes[i].End, 1e-4f);
         }
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     private sealed class Drawer : Behaviour, IOnDebugDraw
     {

@@ -3,31 +3,19 @@ using Hopfall.Platform;
 
 namespace Hopfall.Tests;
 
-/// <summary>The real game from its main scene, headless, over the repository's content and a temporary data folder.</summary>
+/// <summary>The real game from its main scene, headless, over the repository's content (unless given) and a temporary data folder.</summary>
 internal sealed class GameRun : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "hopfall-run-" + Guid.NewGuid().ToString("N"));
+    private readonly TestGame _game;
 
-    public GameRun(int seed = 3, string? contentRoot = null)
-    {
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
-            DataDirectory = _dataFolder,
-            CatchComponentExceptions = false,
-            RandomSeed = seed,
-            LogSinks = [Log],
-            ContentAssemblies = [typeof(GameScene).Assembly],
-        });
-    }
+    public GameRun(int seed = 3, string? contentRoot = null) =>
+        _game = new TestGame(contentRoot ?? TestGame.GameContent, seed: seed);
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime => _game.Runtime;
 
-    public CapturingLogSink Log { get; } = new();
+    public CapturingLogSink Log => _game.Log;
 
-    public AudioRecorder Audio => (AudioRecorder)Runtime.Audio;
-
-    public string DataFolder => _dataFolder;
+    public AudioRecorder Audio => _game.Audio;
 
     public GameScene Scene => Runtime.Scene.FindComponent<GameScene>() ?? throw new InvalidOperationException("No game scene.");
 
@@ -48,38 +36,12 @@ internal sealed class GameRun : IDisposable
 
     public void Frames(int count) => Runtime.RunFrames(count);
 
-    /// <summary>Runs frames until the condition holds; false if it never did within the limit.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Runtime.RunFrame(Runtime.Options.FixedFrameTime);
-        }
-
-        return condition();
-    }
+    /// <inheritdoc cref="TestGame.RunUntil"/>
+    public bool RunUntil(Func<bool> condition, int maxFrames) => _game.RunUntil(condition, maxFrames);
 
     public void Press(Vector2 position) => Runtime.Input.SetMouse(position, true);
 
     public void Release(Vector2 position) => Runtime.Input.SetMouse(position, false);
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        try
-        {
-            Directory.Delete(_dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -144,23 +144,16 @@ public sealed class MainSceneTests
     [Fact]
     public void MissingLevelTemplate_IsSkippedWithTheLoadError()
     {
-        var content = Path.Combine(Path.GetTempPath(), "hopfall-content-" + Guid.NewGuid().ToString("N"));
-        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "content"), content);
-        try
-        {
-            File.WriteAllText(Path.Combine(content, "Levels", "Stage01.json"), """{ "type": "LevelModel", "_prefabName": "Missing" }""");
-            using var run = new GameRun(contentRoot: content);
-            run.Start();
-            run.Frames(1);
+        using var content = new TempFolder();
+        CopyDirectory(TestGame.GameContent, content.Path);
+        File.WriteAllText(content.File(Path.Combine("Levels", "Stage01.json")), """{ "type": "LevelModel", "_prefabName": "Missing" }""");
+        using var run = new GameRun(contentRoot: content.Path);
+        run.Start();
+        run.Frames(1);
 
-            Assert.True(run.Log.Contains(LogLevel.Error, "[Presenter] Levelがロードできません"));
-            Assert.True(run.Log.Contains(LogLevel.Information, "[GameRule] Start Level: 1"));
-            Assert.Equal("Stage02", run.Level!.Name);
-        }
-        finally
-        {
-            Directory.Delete(content, recursive: true);
-        }
+        Assert.True(run.Log.Contains(LogLevel.Error, "[Presenter] Levelがロードできません"));
+        Assert.True(run.Log.Contains(LogLevel.Information, "[GameRule] Start Level: 1"));
+        Assert.Equal("Stage02", run.Level!.Name);
     }
 
     private static void CopyDirectory(string from, string to)

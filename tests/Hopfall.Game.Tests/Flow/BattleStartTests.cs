@@ -9,7 +9,7 @@ public sealed class BattleStartTests
     [InlineData(null, 0.25f, 9)]
     public void JustStartBattle_StartDelay_IsUpInExactlyTheFirstFrameBeyondIt(float? delay, float frameTime, int expectedFrame)
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var calls = new List<string>();
         DebugParameters.instance = delay is { } seconds ? new DebugParameters { 開始前の待機時間 = seconds } : null;
         var rule = new GameRule(test.Catalogue("A"));

@@ -7,7 +7,7 @@ public sealed class CatalogueContentTests
     [InlineData("", "LevelViews/")]
     public void PrefabPath_TemplateName_IsTheLevelFolderAndTheName(string prefabName, string expected)
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
 
         var level = Assert.Single(test.Catalogue(prefabName).levels);
 
@@ -17,7 +17,7 @@ public sealed class CatalogueContentTests
     [Fact]
     public void AuthoredCatalogue_WithSettingsAndSounds_LoadsIntoARuleWithItsSoundTable()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         test.WriteContent("Levels/Setting", """{"type":"LevelSetting"}""");
         test.WriteContent("Sounds/GameSoundAssignment", """
             {"type":"GameSoundAssignment","_list":[
@@ -47,7 +47,7 @@ public sealed class CatalogueContentTests
     [Fact]
     public void GameRule_CatalogueWithoutSoundAssignment_HasNoSoundTable()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
 
         Assert.Null(new GameRule(test.Catalogue("A")).soundModel);
     }

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Hopfall.Tests;
 
 public sealed class DebugShortcutTests
@@ -36,5 +34,5 @@ public sealed class DebugShortcutTests
 
     // Nothing in the game raises the event, so the combined delegate is read where it is kept.
     private static Action? Subscribed(DebugShortcut shortcut) =>
-        (Action?)typeof(DebugShortcut).GetField("_onManualUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(shortcut);
+        shortcut.Read<Action?>("_onManualUpdate");
 }

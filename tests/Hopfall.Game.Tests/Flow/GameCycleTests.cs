@@ -10,7 +10,7 @@ public sealed class GameCycleTests
     [Fact]
     public void CoPlay_OneLevel_CallsRuleAndPresenterInOrder()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var calls = new List<string>();
         var (cycle, _, presenter) = Build(calls, test.Catalogue("A", "B"));
         presenter.Outcomes.Enqueue('W');
@@ -39,7 +39,7 @@ public sealed class GameCycleTests
     public void CoPlay_LevelOutcomes_AdvanceOnCompletionKeepOnFailureAndWrapAround(
         string outcomes, string expectedSetUps, string expectedPresentations, int expectedIndex)
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var calls = new List<string>();
         var (cycle, rule, presenter) = Build(calls, test.Catalogue("A", "B", "C"));
         foreach (var outcome in outcomes)
@@ -61,7 +61,7 @@ public sealed class GameCycleTests
     [Fact]
     public void CoPlay_LevelThatCannotBeSetUp_IsDisposedAndSkippedWithoutStartInTheSameFrame()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var calls = new List<string>();
         var (cycle, rule, presenter) = Build(calls, test.Catalogue("A", "B", "C"));
         presenter.Unloadable.Add("A");
@@ -84,7 +84,7 @@ public sealed class GameCycleTests
     [Fact]
     public void CoPlay_RuleEndsTheGame_DisposesOnceAndEnds()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var calls = new List<string>();
         var (cycle, rule, presenter) = Build(calls, test.Catalogue("A"));
         rule.EndGame = true;
@@ -105,7 +105,7 @@ public sealed class GameCycleTests
     [InlineData(3)]
     public void CoPlay_NoLevelCanBeSetUp_TriesEachOnceLogsOneErrorAndWaits(int levelCount)
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var calls = new List<string>();
         var names = Enumerable.Range(0, levelCount).Select(i => $"L{i}").ToArray();
         var (cycle, _, presenter) = Build(calls, test.Catalogue(names));
@@ -125,7 +125,7 @@ public sealed class GameCycleTests
     [Fact]
     public void Forwarding_BeforeAndAfterInitialize_GatesFrameCallsAndKeepsTheirOrder()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var calls = new List<string>();
         var catalogue = test.Catalogue("A");
         var gameRule = new GameRule(catalogue);
@@ -159,7 +159,7 @@ public sealed class GameCycleTests
     [Fact]
     public void CoPlay_WaitingForTheEndOfPlay_AllocatesNothingPerFrame()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var (cycle, _, _) = Build([], test.Catalogue("A"));
         new DebugParameters { 開始前の待機時間 = 0.5f }.SetGlobal();
         CycleHost.Run(cycle);

@@ -7,7 +7,7 @@ public sealed class GameRuleTests
     [Fact]
     public void SetupLevel_EmptyCatalogue_ChoosesNothingAndCannotSetUp()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var rule = new GameRule(test.Catalogue());
         rule.Initialize();
 
@@ -20,7 +20,7 @@ public sealed class GameRuleTests
     [Fact]
     public void CanSetupLevel_FailedSetUpsInARow_FalseOnceEveryLevelFailedAndTrueAgainAfterAStart()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var rule = new GameRule(test.Catalogue("A", "B"));
         rule.Initialize();
 
@@ -36,7 +36,7 @@ public sealed class GameRuleTests
     [Fact]
     public void CompleteLevel_MeasuredFrames_LogsTheAverageAndCarriesItIntoTheNextLevelWithOneSecondWeight()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         new DebugParameters().SetGlobal();
         var rule = new GameRule(test.Catalogue("A"));
         rule.Initialize();

@@ -9,7 +9,7 @@ public sealed class SavedProgressTests
     [Fact]
     public void StartLevel_FreshInstall_StoresTheDefaultsInDeclarationOrder()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var rule = NewRule(test);
         rule.Initialize();
 
@@ -27,7 +27,7 @@ public sealed class SavedProgressTests
     [InlineData("""{"levelIndex":3,"playData":null}""", """{"levelIndex":3,"minFps":60,"playData":{}}""")]
     public void Initialize_StoredProgress_ReadsBackAndMissingMembersKeepTheirDefaults(string stored, string expectedAfterSave)
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         Store(test, stored);
         var rule = NewRule(test);
 
@@ -47,7 +47,7 @@ public sealed class SavedProgressTests
     [InlineData("""{"levelIndex":-4,"minFps":30}""", true)]
     public void Initialize_BadStoredProgress_WarnsStartsFromTheDefaultsAndIsOverwrittenAtTheNextSave(string stored, bool expectWarning)
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         Store(test, stored);
         var rule = NewRule(test);
 
@@ -65,7 +65,7 @@ public sealed class SavedProgressTests
     [Fact]
     public void Pause_DuringTheCompletionPresentation_StoresTheAdvancedIndex()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         new DebugParameters { 開始前の待機時間 = 0f }.SetGlobal();
         var rule = new GameRule(test.Catalogue("A", "B"));
         var presenter = new ScriptedPresenter(rule, []) { PresentationFrames = 10 };
@@ -80,13 +80,13 @@ public sealed class SavedProgressTests
         Assert.Equal("""{"levelIndex":1,"minFps":4,"playData":{}}""", StoredAtNextLaunch(test));
     }
 
-    private static GameRule NewRule(ScratchRuntime test)
+    private static GameRule NewRule(TestGame test)
     {
         new DebugParameters().SetGlobal();
         return new GameRule(test.Catalogue("A", "B"));
     }
 
-    private static void Store(ScratchRuntime test, string text)
+    private static void Store(TestGame test, string text)
     {
         Prefs.SetString(GameRule.PrefsGameData, text);
         Prefs.Save();
@@ -94,7 +94,7 @@ public sealed class SavedProgressTests
     }
 
     /// <summary>What the next launch of the game reads from disk.</summary>
-    private static string StoredAtNextLaunch(ScratchRuntime test)
+    private static string StoredAtNextLaunch(TestGame test)
     {
         test.Relaunch();
         return Prefs.GetString(GameRule.PrefsGameData);

@@ -9,7 +9,7 @@ public sealed class FingerCursorTests
     [Fact]
     public void Cursor_EnabledOnAwake_FollowsMouseAndSwapsToTapWhileHeld()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var cursor = new Cursor(toolkit, enableOnAwake: true);
         Assert.True(cursor.Root.ActiveSelf);
         Assert.True(cursor.Finger.ActiveSelf);
@@ -33,7 +33,7 @@ public sealed class FingerCursorTests
     [Fact]
     public void Cursor_DisabledOnAwake_HiddenAndDeafUntilToggleKeyReleasedOnce()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var cursor = new Cursor(toolkit, enableOnAwake: false);
         Assert.False(cursor.Root.ActiveSelf);
 
@@ -59,7 +59,7 @@ public sealed class FingerCursorTests
 
     private sealed class Cursor
     {
-        public Cursor(ToolkitRuntime toolkit, bool enableOnAwake)
+        public Cursor(TestGame toolkit, bool enableOnAwake)
         {
             var root = toolkit.Spawn($$"""
                 {

@@ -11,7 +11,7 @@ public sealed class FullScreenInputHandlerTests
     [InlineData(1920, 1080)]
     public void Press_EitherOrientation_RecordsPixelsAndShorterSideFraction(int width, int height)
     {
-        using var toolkit = new ToolkitRuntime(width, height);
+        using var toolkit = new TestGame(screenWidth: width, screenHeight: height);
         var handler = new InputScene(toolkit).Handler;
         Assert.Equal(Vector2.Zero, handler.ScreenPosition);
 
@@ -25,7 +25,7 @@ public sealed class FullScreenInputHandlerTests
     [Fact]
     public void Raycast_WithCameraAndReceiver_OneHitOnReceiverInFrontOfCamera()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var camera = NewCamera(tagged: false, position: new Vector3(1f, 2f, 3f));
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         var receiver = new SceneObject("Receiver");
@@ -42,15 +42,15 @@ public sealed class FullScreenInputHandlerTests
         Assert.Equal(0, hit.Depth);
         Assert.Equal(0, hit.SortingOrder);
         Assert.Equal(new Vector2(10f, 20f), hit.ScreenPosition);
-        AssertClose(new Vector3(1f, 2f, 3f) + camera.Transform.Forward * 4f, hit.WorldPosition);
-        AssertClose(-camera.Transform.Forward, hit.WorldNormal);
+        AssertNear.Equal(new Vector3(1f, 2f, 3f) + camera.Transform.Forward * 4f, hit.WorldPosition);
+        AssertNear.Equal(-camera.Transform.Forward, hit.WorldNormal);
         Assert.Same(camera, handler.EventCamera);
     }
 
     [Fact]
     public void Raycast_NoReceiver_HandlerNamesItsOwnObjectTwinNamesNone()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var camera = NewCamera(tagged: false, Vector3.Zero);
         var handler = NewHandler<FullScreenInputHandler>(camera, receiver: null, distance: 1f);
         var twin = NewHandler<Trovik.FullScreenInputHandler>(camera, receiver: null, distance: 1f);
@@ -75,7 +75,7 @@ public sealed class FullScreenInputHandlerTests
     [InlineData(0f, 0f, true)]
     public void Raycast_PointerOnOrPastScreenEdge_TwinIgnoresOutsideHandlerRecordsAll(float x, float y, bool inside)
     {
-        using var toolkit = new ToolkitRuntime(1080, 1920);
+        using var toolkit = new TestGame(screenWidth: 1080, screenHeight: 1920);
         var camera = NewCamera(tagged: false, Vector3.Zero);
         var handler = NewHandler<FullScreenInputHandler>(camera, new SceneObject("Receiver"), distance: 1f);
         var twin = NewHandler<Trovik.FullScreenInputHandler>(camera, new SceneObject("Receiver"), distance: 1f);
@@ -100,7 +100,7 @@ public sealed class FullScreenInputHandlerTests
     [InlineData(true)]
     public void Raycast_NoLiveAttachedCamera_FallsBackToMainCameraButTwinReportsNothing(bool destroyedCamera)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var main = NewCamera(tagged: true, new Vector3(0f, 0f, -5f));
         Camera? attached = null;
         if (destroyedCamera)
@@ -118,7 +118,7 @@ public sealed class FullScreenInputHandlerTests
 
         var hit = Assert.Single(results);
         Assert.Same(handler, hit.Module);
-        AssertClose(new Vector3(0f, 0f, -3f), hit.WorldPosition);
+        AssertNear.Equal(new Vector3(0f, 0f, -3f), hit.WorldPosition);
         Assert.Same(attached, handler.EventCamera);
         Assert.Same(main, Camera.Main);
         Assert.Empty(toolkit.Log.Entries);
@@ -127,7 +127,7 @@ public sealed class FullScreenInputHandlerTests
     [Fact]
     public void Press_NoCameraAtAll_WarnsAndKeepsPositionsWithoutHit()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var handler = NewHandler<FullScreenInputHandler>(camera: null, new SceneObject("Receiver"), distance: 1f);
         var results = new List<RaycastResult>();
@@ -162,7 +162,4 @@ public sealed class FullScreenInputHandlerTests
         handler.distanceFromCamera = distance;
         return handler;
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
 }

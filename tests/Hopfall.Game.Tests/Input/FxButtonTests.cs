@@ -14,7 +14,7 @@ public sealed class FxButtonTests
     [Fact]
     public void Tap_InsideOneFrame_JustHooksInOrderNoHoldFadeFromPressedAndOneClick()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var button = new TestButton(toolkit);
         var clicks = 0;
         button.Button.OnClicked = () => clicks++;
@@ -38,7 +38,7 @@ public sealed class FxButtonTests
     [Fact]
     public void Hold_EveryUpdate_PressedLookUntilReleaseStartsFadeAndScaleNextUpdate()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var button = new TestButton(toolkit);
         button.Button.ManualStart();
         AssertColor(Normal, button.Face.Color);
@@ -71,7 +71,7 @@ public sealed class FxButtonTests
     [Fact]
     public void EnabledFxOff_Tap_NoPressHooksButRunningFadeAdvancesAndClickFires()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var button = new TestButton(toolkit);
         var clicks = 0;
         button.Button.OnClicked = () => clicks++;
@@ -96,7 +96,7 @@ public sealed class FxButtonTests
     [Fact]
     public void ColorFade_ZeroDuration_EndsInFirstUpdate()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var button = new TestButton(toolkit);
         button.Color.duration = 0f;
         button.Handler.OnPointerDown(Event);
@@ -112,7 +112,7 @@ public sealed class FxButtonTests
     [Fact]
     public void PointerHandler_EnableOrDisable_ClearsAllFlagsWhileClearFragsKeepsHold()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var handler = new TestButton(toolkit).Handler;
         handler.OnPointerDown(Event);
         handler.OnPointerClick(Event);
@@ -161,7 +161,7 @@ public sealed class FxButtonTests
     /// <summary>A colour fade of 0.2 s on a child image and a 0.5 s scale curve from 0.8 to 1.2 on the button.</summary>
     private sealed class TestButton
     {
-        public TestButton(ToolkitRuntime toolkit)
+        public TestButton(TestGame toolkit)
         {
             var root = toolkit.Spawn("""
                 {

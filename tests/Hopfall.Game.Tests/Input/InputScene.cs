@@ -11,7 +11,7 @@ internal sealed class InputScene
 {
     private const string Stretched = """{ "type": "RectTransform", "_anchorMin": [0, 0], "_anchorMax": [1, 1], "_sizeDelta": [0, 0] }""";
 
-    public InputScene(ToolkitRuntime toolkit, string receiverTransform = Stretched)
+    public InputScene(TestGame toolkit, string receiverTransform = Stretched)
     {
         Root = toolkit.Spawn($$"""
             {

@@ -21,7 +21,7 @@ public sealed class JoystickTests
     public void Vector_FingerAwayFromPressPoint_ScaledPastDeadZoneAndCappedWithKnobOnScale(
         float dx, float dy, float sensitivity, float expectedX, float expectedY)
     {
-        using var toolkit = new ToolkitRuntime(1080, 1920);
+        using var toolkit = new TestGame(screenWidth: 1080, screenHeight: 1920);
         var scene = Started(toolkit);
         scene.Joystick.sensitivity = sensitivity;
 
@@ -38,7 +38,7 @@ public sealed class JoystickTests
     [InlineData(1920, 1080)]
     public void Vector_EitherScreenOrientation_MeasuredInShorterSideUnits(int width, int height)
     {
-        using var toolkit = new ToolkitRuntime(width, height);
+        using var toolkit = new TestGame(screenWidth: width, screenHeight: height);
         var scene = Started(toolkit);
         var press = new Vector2(width, height) * 0.5f;
 
@@ -51,7 +51,7 @@ public sealed class JoystickTests
     [Fact]
     public void Press_FirstUpdate_ShowsBackgroundUnderFingerThatStaysWhileHeld()
     {
-        using var toolkit = new ToolkitRuntime(1080, 1920);
+        using var toolkit = new TestGame(screenWidth: 1080, screenHeight: 1920);
         var scene = Started(toolkit);
         Assert.Equal(new Vector2(300f, 300f), scene.Background.RectTransform.Size);
         Assert.Equal(new Vector2(120f, 120f), scene.Handle.RectTransform.Size);
@@ -72,7 +72,7 @@ public sealed class JoystickTests
     [Fact]
     public void Release_SameUpdate_HidesImagesZeroesVectorAndNextPressRecapturesPoint()
     {
-        using var toolkit = new ToolkitRuntime(1080, 1920);
+        using var toolkit = new TestGame(screenWidth: 1080, screenHeight: 1920);
         var scene = Started(toolkit);
         Step(toolkit, scene, Centre, pressed: true);
         Step(toolkit, scene, Centre + new Vector2(216f, 0f), pressed: true);
@@ -94,7 +94,7 @@ public sealed class JoystickTests
     [Fact]
     public void Hide_WhilePressed_HidesAndKeepsVectorZeroUntilShow()
     {
-        using var toolkit = new ToolkitRuntime(1080, 1920);
+        using var toolkit = new TestGame(screenWidth: 1080, screenHeight: 1920);
         var scene = Started(toolkit);
         Step(toolkit, scene, Centre, pressed: true);
         Step(toolkit, scene, Centre + new Vector2(216f, 0f), pressed: true);
@@ -119,7 +119,7 @@ public sealed class JoystickTests
     public void GetWorldVector_PitchedScaledCamera_GroundPartOfCameraDirectionNotRenormalised(
         float dx, float dy, float expectedX, float expectedY, float expectedZ)
     {
-        using var toolkit = new ToolkitRuntime(1080, 1920);
+        using var toolkit = new TestGame(screenWidth: 1080, screenHeight: 1920);
         var scene = Started(toolkit);
         scene.Camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f);
         scene.Camera.Transform.LocalScale = new Vector3(2f);
@@ -133,7 +133,7 @@ public sealed class JoystickTests
         Assert.Equal(expectedZ, world.Z, Precision);
     }
 
-    private static InputScene Started(ToolkitRuntime toolkit)
+    private static InputScene Started(TestGame toolkit)
     {
         var scene = new InputScene(toolkit);
         scene.JoyStickUi.Initialize();
@@ -141,10 +141,10 @@ public sealed class JoystickTests
     }
 
     /// <summary>One frame as the game runs it: input and dispatch, the joystick's update, then its after-frame clear.</summary>
-    private static void Step(ToolkitRuntime toolkit, InputScene scene, Vector2 mouse, bool pressed)
+    private static void Step(TestGame toolkit, InputScene scene, Vector2 mouse, bool pressed)
     {
         toolkit.Mouse(mouse, pressed);
-        scene.JoyStickUi.ManualUpdate(ToolkitRuntime.FrameTime);
+        scene.JoyStickUi.ManualUpdate(TestGame.FrameTime);
         scene.JoyStickUi.ManualLateUpdate();
     }
 

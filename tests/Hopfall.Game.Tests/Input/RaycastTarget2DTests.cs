@@ -14,7 +14,7 @@ public sealed class RaycastTarget2DTests
     [InlineData(false, 310f, 290f, false)]
     public void Raycast_WithOrWithoutCollider_HitsTheColliderElseTheRectangle(bool withCollider, float x, float y, bool expected)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var root = toolkit.Spawn($$"""
             {
               "name": "Target",

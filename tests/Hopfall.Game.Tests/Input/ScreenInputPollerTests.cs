@@ -14,7 +14,7 @@ public sealed class ScreenInputPollerTests
     [Fact]
     public void PressAndRelease_SameFrameWithoutMovement_FlagsThenPositionsClearInTwoSteps()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var poller = new InputScene(toolkit).Poller;
         poller.Initialize(NormalizeBase.ScreenWidth);
         var at = new Vector2(300f, 700f);
@@ -43,7 +43,7 @@ public sealed class ScreenInputPollerTests
     [Fact]
     public void PressAndRelease_ThroughDispatch_PressingFollowsFingerAndReleaseClicks()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var poller = new InputScene(toolkit).Poller;
         poller.Initialize(NormalizeBase.ScreenWidth);
         var at = new Vector2(300f, 700f);
@@ -70,7 +70,7 @@ public sealed class ScreenInputPollerTests
     [InlineData(-2160f, -1f)]
     public void Drag_AlongX_NormalisedByRectangleWidthFromPressPointAndClamped(float dx, float expectedX)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var poller = new InputScene(toolkit).Poller;
         poller.Initialize(NormalizeBase.ScreenWidth);
         var press = new Vector2(540f, 960f);
@@ -96,7 +96,7 @@ public sealed class ScreenInputPollerTests
     [InlineData((NormalizeBase)7, 1080f, 1080f)]
     public void Drag_EachNormalizeBase_DividesAxesByItsSides(NormalizeBase normalizeBase, float baseX, float baseY)
     {
-        using var toolkit = new ToolkitRuntime(1080, 1920);
+        using var toolkit = new TestGame(screenWidth: 1080, screenHeight: 1920);
         var poller = new InputScene(toolkit).Poller;
         poller.Initialize(normalizeBase);
         var move = new Vector2(540f, 960f);
@@ -122,7 +122,7 @@ public sealed class ScreenInputPollerTests
     [Fact]
     public void EndDrag_FingerLifted_ClearInputZeroesPositionsButKeepsDragLength()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var poller = new InputScene(toolkit).Poller;
         poller.Initialize(NormalizeBase.ScreenWidth);
         toolkit.Mouse(new Vector2(100f, 960f), pressed: true);
@@ -152,7 +152,7 @@ public sealed class ScreenInputPollerTests
     [InlineData(2)]
     public void TwoFingers_EitherLifted_PressingClearedWhileOtherStaysDown(int lifted)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var poller = new InputScene(toolkit).Poller;
         poller.Initialize(NormalizeBase.ScreenWidth);
         var first = new PointerState(1, new Vector2(200f, 300f), Pressed: true);
@@ -180,7 +180,7 @@ public sealed class ScreenInputPollerTests
     public void ClearInput_RepeatedWhileHeldAndAfterRelease_NeverChangesPressingOrDragging(
         string state, Vector2[] path, bool pressing, bool dragging)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var poller = new InputScene(toolkit).Poller;
         poller.Initialize(NormalizeBase.ScreenWidth);
         foreach (var point in path)
@@ -207,7 +207,7 @@ public sealed class ScreenInputPollerTests
     [InlineData(-540f, -1f)]
     public void Drag_ZeroSizedRectangle_MovedAxisClampsToUnitAndStillAxisStaysZero(float dx, float expectedX)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var poller = new InputScene(toolkit, receiverTransform: """{ "type": "RectTransform", "_sizeDelta": [0, 0] }""").Poller;
         poller.Initialize(NormalizeBase.ScreenSize);
 

@@ -41,7 +41,7 @@ public sealed class ScreenInputTests
     [Fact]
     public void Events_BeforeInitialize_Dropped()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var input = Scene(toolkit, out _, initialize: false);
 
         toolkit.Mouse(Centre, pressed: true);
@@ -54,7 +54,7 @@ public sealed class ScreenInputTests
     [Fact]
     public void Drag_540PixelsInOneUpdate_RecordsBeginAndDragAtQuarterWidth()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var input = Scene(toolkit, out _);
         toolkit.Mouse(new Vector2(100f, 960f), pressed: true);
         input.ManualLateUpdateForClearInputs();
@@ -74,7 +74,7 @@ public sealed class ScreenInputTests
     [Fact]
     public void TwoFingersDragging_OneFrame_TwoDragRecordsAndLatestIsTheFirst()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var input = Scene(toolkit, out _);
         var first = new PointerState(1, new Vector2(200f, 200f), Pressed: true);
         var second = new PointerState(2, new Vector2(800f, 800f), Pressed: true);
@@ -98,7 +98,7 @@ public sealed class ScreenInputTests
     [Fact]
     public void Record_Hit_TakenUnderPolledMouseNotUnderEventPointer()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var input = Scene(toolkit, out _);
         toolkit.Frames(1);
 
@@ -122,7 +122,7 @@ public sealed class ScreenInputTests
     [Fact]
     public void DebugMarks_Drag_BeginMarkAtPressAndDragMarkAtPointerThenHiddenAtEnd()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var input = Scene(toolkit, out var root);
         var begin = root.Transform.Find("Canvas/Begin")!;
         var drag = root.Transform.Find("Canvas/Drag")!;
@@ -159,7 +159,7 @@ public sealed class ScreenInputTests
         Assert.Equal(expected, tests);
     }
 
-    private static ScreenInput Scene(ToolkitRuntime toolkit, out SceneObject root, bool initialize = true)
+    private static ScreenInput Scene(TestGame toolkit, out SceneObject root, bool initialize = true)
     {
         root = toolkit.Spawn(Template);
         var input = toolkit.Find<ScreenInput>(root, "Canvas/Receiver");

@@ -8,7 +8,7 @@ public sealed class BillboardCanvasViewTests
     [Fact]
     public void ManualUpdate_AfterInitialize_WorldCanvasSeenThroughCameraFacesItsWay()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var root = toolkit.Spawn("""
             {
               "name": "Label",
@@ -25,7 +25,7 @@ public sealed class BillboardCanvasViewTests
         Assert.Equal(CanvasRenderMode.WorldSpace, canvas.RenderMode);
         Assert.Same(camera, canvas.WorldCamera);
 
-        billboard.ManualUpdate(ToolkitRuntime.FrameTime);
-        Assert.True(MathF.Abs(Quaternion.Dot(camera.Transform.Rotation, root.Transform.Rotation)) > 1f - 1e-5f);
+        billboard.ManualUpdate(TestGame.FrameTime);
+        AssertNear.Rotation(camera.Transform.Rotation, root.Transform.Rotation);
     }
 }

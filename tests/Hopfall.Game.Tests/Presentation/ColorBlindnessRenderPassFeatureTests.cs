@@ -10,7 +10,7 @@ public sealed class ColorBlindnessRenderPassFeatureTests
     [Fact]
     public void Render_AuthoredFeature_BlitsTheCameraImageOntoItselfThroughTheFilterAfterPostProcessing()
     {
-        using var test = new ComponentTestRuntime(gameContent: true);
+        using var test = new TestGame(TestGame.GameContent);
         var pipeline = test.Runtime.Rendering.Pipeline;
         var feature = test.Load<ColorBlindnessRenderPassFeature>("Rendering/ColorBlindness");
         pipeline.AddFeature(feature);
@@ -30,7 +30,7 @@ public sealed class ColorBlindnessRenderPassFeatureTests
     [Fact]
     public void Render_StrengthChanged_AppliesFromTheNextFrame()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var pipeline = test.Runtime.Rendering.Pipeline;
         var feature = new ColorBlindnessRenderPassFeature { intensity = 0.25f };
         pipeline.AddFeature(feature);
@@ -49,7 +49,7 @@ public sealed class ColorBlindnessRenderPassFeatureTests
     [Fact]
     public void Render_CameraWithoutPostProcessing_IsLeftUnfiltered()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var pipeline = test.Runtime.Rendering.Pipeline;
         pipeline.AddFeature(new ColorBlindnessRenderPassFeature { intensity = 1f });
 
@@ -63,7 +63,7 @@ public sealed class ColorBlindnessRenderPassFeatureTests
     [Fact]
     public void Create_FilterShaderMissing_LogsOnceAndEveryFrameRendersUnfiltered()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         test.Runtime.Rendering.Shaders.Unregister(FilterShader);
         var pipeline = test.Runtime.Rendering.Pipeline;
 
@@ -82,7 +82,7 @@ public sealed class ColorBlindnessRenderPassFeatureTests
     [Fact]
     public void Render_ManyFrames_AllocatesNothing()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var pipeline = test.Runtime.Rendering.Pipeline;
         pipeline.AddFeature(new ColorBlindnessRenderPassFeature { intensity = 0.5f });
         var camera = GameCamera(postProcessing: true);

@@ -9,7 +9,7 @@ public sealed class DynamicPathMeshTests
     [Fact]
     public void Build_Twice_OneDynamicMeshObjectUnderParentStillAtWorldOrigin()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var parent = new SceneObject("Trail").Transform;
         parent.SetPositionAndRotation(new Vector3(2f, 3f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
         var material = new Material(Shader.Find(Shader.Unlit)!);
@@ -22,7 +22,7 @@ public sealed class DynamicPathMeshTests
         Assert.Equal("Mesh", meshObject.Name);
         Assert.Same(meshObject.Transform, path.GetTransform());
         Assert.True(Vector3.Distance(Vector3.Zero, meshObject.Transform.Position) < 1e-5f);
-        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, meshObject.Transform.Rotation)) > 1f - 1e-5f);
+        AssertNear.Rotation(Quaternion.Identity, meshObject.Transform.Rotation);
         Assert.Same(material, meshObject.GetComponent<MeshRenderer>()!.SharedMaterial);
         var mesh = meshObject.GetComponent<MeshFilter>()!.Mesh!;
         Assert.True(mesh.IsDynamic);
@@ -36,7 +36,7 @@ public sealed class DynamicPathMeshTests
     [Fact]
     public void Dispose_AfterBuild_DestroysObjectAndMeshAndNoLaterBuild()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var parent = new SceneObject("Trail").Transform;
         var material = new Material(Shader.Find(Shader.Unlit)!);
         var path = new DynamicPathMesh(circleDivideCount: 8, radius: 0.2f);

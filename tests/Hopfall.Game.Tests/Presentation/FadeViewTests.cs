@@ -17,7 +17,7 @@ public sealed class FadeViewTests
     [Fact]
     public void CoFade_InOverOneSecond_RisesBySixtiethPerFrameFromFirstFrameAndEndsExactlyOpaque()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (fade, group) = Spawn(toolkit, startAlpha: 0f);
         toolkit.Frames(1);
 
@@ -49,7 +49,7 @@ public sealed class FadeViewTests
     [InlineData(0f, false, 0f, false)]
     public void CoFade_EitherWay_EndsAtTargetWithOverlayOnlyLeftActiveAfterFadeIn(float startAlpha, bool active, float endAlpha, bool endActive)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (fade, group) = Spawn(toolkit, startAlpha);
         group.SceneObject.SetActive(!active);
 
@@ -71,7 +71,7 @@ public sealed class FadeViewTests
     [Fact]
     public void CoFade_HalfTimeScale_AdvancesByScaledFrameTime()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (fade, group) = Spawn(toolkit, startAlpha: 0f);
         toolkit.Runtime.Clock.TimeScale = 0.5f;
         toolkit.Frames(1);
@@ -82,7 +82,7 @@ public sealed class FadeViewTests
         Assert.Equal(0.5f + 1f / 60f, group.Alpha, 1e-4f);
     }
 
-    private static (FadeView Fade, CanvasGroup Group) Spawn(ToolkitRuntime toolkit, float startAlpha)
+    private static (FadeView Fade, CanvasGroup Group) Spawn(TestGame toolkit, float startAlpha)
     {
         var root = toolkit.Spawn(Template);
         var fade = toolkit.Find<FadeView>(root, "");

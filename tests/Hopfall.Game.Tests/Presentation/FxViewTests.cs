@@ -11,7 +11,7 @@ public sealed class FxViewTests
     [InlineData(true)]
     public void CoPlay_NoParts_FinishesInsideTheStartingCall(bool autoDestroy)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var fx = test.Spawn<FxView>("""{ "name": "Empty", "components": [ { "type": "FxView" } ] }""");
 
         var routine = fx.StartRoutine(fx.CoPlay(autoDestroy));
@@ -29,7 +29,7 @@ public sealed class FxViewTests
     [InlineData(0.5f, 0.1f)]
     public void CoPlay_Parts_PlaysUntilTheFrameInWhichTheLastPartDiesThenHidesThem(params float[] lifetimes)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var fx = test.Spawn<FxView>(Effect(lifetimes.Select(lifetime => new Part(lifetime)).ToArray()));
         var parts = Parts(fx);
         test.Frames(1);
@@ -53,7 +53,7 @@ public sealed class FxViewTests
     [Fact]
     public void Stop_WhileWaiting_AbandonsTheEffectVisibleEmittingAndPlaying()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var fx = test.Spawn<FxView>(Effect(new Part(0.2f, Duration: 2f)));
         var part = Assert.Single(Parts(fx));
         var routine = fx.StartRoutine(fx.CoPlay(autoDestroy: true));
@@ -73,7 +73,7 @@ public sealed class FxViewTests
     [Fact]
     public void Stop_AfterTheRoutineFinished_ChangesNothingAndTheNextPlayRunsToTheEnd()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var fx = test.Spawn<FxView>(Effect(new Part(0.2f)));
         var part = Assert.Single(Parts(fx));
         fx.Play(autoDestroy: false);
@@ -94,7 +94,7 @@ public sealed class FxViewTests
     [Fact]
     public void OverrideMaterial_PartWithoutRenderer_IsSkippedAndAskedAgainNextTime()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var fx = test.Spawn<FxView>(Effect(new Part(0.2f), new Part(0.2f, Renderer: false), new Part(0.2f)));
         var (first, bare, last) = (Parts(fx)[0], Parts(fx)[1], Parts(fx)[2]);
         var authored = Renderer(first).SharedMaterial!;
@@ -115,7 +115,7 @@ public sealed class FxViewTests
     [Fact]
     public void Initialize_AfterOverrides_DestroysTheCopiesAndTheNextOverrideMakesNewOnes()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var fx = test.Spawn<FxView>(Effect(new Part(0.2f), new Part(0.2f)));
         fx.OverrideMaterialQueue(3100);
         var copies = Parts(fx).Select(part => Renderer(part).SharedMaterial!).ToArray();
@@ -133,7 +133,7 @@ public sealed class FxViewTests
     [Fact]
     public void Destroy_EffectObject_DestroysTheMaterialCopies()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var fx = test.Spawn<FxView>(Effect(new Part(0.2f)));
         var part = Assert.Single(Parts(fx));
         var authored = Renderer(part).SharedMaterial!;
@@ -153,7 +153,7 @@ public sealed class FxViewTests
     [InlineData("Effects/LevelComplete", 1.5f, 2.5f)]
     public void Template_PlayedWithAutoDestroy_EmitsThenRemovesItselfOnceItsParticlesDied(string path, float minSeconds, float maxSeconds)
     {
-        using var test = new ComponentTestRuntime(gameContent: true);
+        using var test = new TestGame(TestGame.GameContent);
         var fx = PlatformObject.Instantiate(test.Load<FxView>(path), new Vector3(2f, 1f, -3f), Quaternion.Identity);
         var parts = Parts(fx);
         test.Frames(1);

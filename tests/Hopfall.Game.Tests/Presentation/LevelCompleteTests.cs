@@ -7,7 +7,7 @@ public sealed class LevelCompleteTests
     [Fact]
     public void FirstFrame_AuthoredImageEnabled_HidesItThenShowAndHideSwitchIt()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var root = toolkit.Spawn("""
             {
               "name": "Complete",

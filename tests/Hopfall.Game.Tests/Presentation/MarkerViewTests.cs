@@ -16,18 +16,18 @@ public sealed class MarkerViewTests
     [InlineData(9f, 1f)]
     public void ManualUpdate_CharacterHeight_SpreadsPiecesByCurveOfHeightValue(float heightAboveMarker, float value)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (marker, body) = Spawn(toolkit);
         body.Position = new Vector3(4f, MarkerHeight + heightAboveMarker, -3f);
 
-        marker.ManualUpdate(ToolkitRuntime.FrameTime);
+        marker.ManualUpdate(TestGame.FrameTime);
 
         // The curve runs from 1 to 2 over the value; pieces are pushed 0.15 per unit of it along their own forward axes.
         var spread = (1f + value) * 0.15f;
-        AssertClose(new Vector3(0f, 0f, spread), Piece(marker, "North"));
-        AssertClose(new Vector3(spread, 0f, 0f), Piece(marker, "East"));
-        AssertClose(new Vector3(0f, 0f, -spread), Piece(marker, "South"));
-        AssertClose(new Vector3(4f, MarkerHeight, -3f), marker.Transform.Position);
+        AssertNear.Equal(new Vector3(0f, 0f, spread), Piece(marker, "North"));
+        AssertNear.Equal(new Vector3(spread, 0f, 0f), Piece(marker, "East"));
+        AssertNear.Equal(new Vector3(0f, 0f, -spread), Piece(marker, "South"));
+        AssertNear.Equal(new Vector3(4f, MarkerHeight, -3f), marker.Transform.Position);
     }
 
     [Theory]
@@ -37,15 +37,15 @@ public sealed class MarkerViewTests
     [InlineData(0f, true)]
     public void ManualUpdate_CharacterBelowMarker_HiddenOnceMoreThanOneUnitDownAndShownWhenBack(float heightAboveMarker, bool shown)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (marker, body) = Spawn(toolkit);
 
         body.Position = new Vector3(0f, MarkerHeight + heightAboveMarker, 0f);
-        marker.ManualUpdate(ToolkitRuntime.FrameTime);
+        marker.ManualUpdate(TestGame.FrameTime);
         Assert.Equal(shown, marker.SceneObject.ActiveSelf);
 
         body.Position = new Vector3(0f, MarkerHeight + 1f, 0f);
-        marker.ManualUpdate(ToolkitRuntime.FrameTime);
+        marker.ManualUpdate(TestGame.FrameTime);
         Assert.True(marker.SceneObject.ActiveSelf);
         Assert.Equal(MarkerHeight, marker.Transform.Position.Y);
     }
@@ -53,14 +53,14 @@ public sealed class MarkerViewTests
     [Fact]
     public void ManualUpdate_NoOrDestroyedCharacter_LeavesMarkerAlone()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var (marker, body) = Spawn(toolkit);
         var untargeted = PlatformObject.Instantiate(marker);
         body.Position = new Vector3(5f, -20f, 5f);
 
-        untargeted.ManualUpdate(ToolkitRuntime.FrameTime);
+        untargeted.ManualUpdate(TestGame.FrameTime);
         PlatformObject.DestroyImmediate(body.SceneObject);
-        marker.ManualUpdate(ToolkitRuntime.FrameTime);
+        marker.ManualUpdate(TestGame.FrameTime);
 
         foreach (var view in new[] { untargeted, marker })
         {
@@ -69,7 +69,7 @@ public sealed class MarkerViewTests
         }
     }
 
-    private static (MarkerView Marker, RigidBody Body) Spawn(ToolkitRuntime toolkit)
+    private static (MarkerView Marker, RigidBody Body) Spawn(TestGame toolkit)
     {
         var character = toolkit.Spawn("""
             {
@@ -95,7 +95,4 @@ public sealed class MarkerViewTests
     }
 
     private static Vector3 Piece(MarkerView marker, string name) => marker.Transform.Find(name)!.LocalPosition;
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
 }

@@ -11,7 +11,7 @@ public sealed class MaterialUtilTests
     [InlineData("", Shader.Lit, "not found shader: ")]
     public void Generate_ShaderName_UsesItOrFallsBackToLitWithAnError(string shaderName, string expectedShader, string? expectedError)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
 
         var material = MaterialUtil.Generate(shaderName);
 

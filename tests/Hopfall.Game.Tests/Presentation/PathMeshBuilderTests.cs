@@ -19,7 +19,7 @@ public sealed class PathMeshBuilderTests
     [InlineData(3, 3, 3)]
     public void Build_PathAndRingSize_HoldsRingPerPointAndSixIndicesPerRingVertexBetweenRings(int points, int divideCount, int ring)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var mesh = new Mesh();
 
         new PathMeshBuilder(mesh, enableFrequentMeshUpdate: false).Build(AlongZ(points), divideCount, radius: 0.5f);
@@ -33,7 +33,7 @@ public sealed class PathMeshBuilderTests
     [Fact]
     public void Build_PathAlongZ_RingsStartStraightAboveAndTurnTowardsNegativeX()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var mesh = Built(AlongZ(2), divideCount: 4, radius: 2f);
 
         Vector3[] expected =
@@ -43,7 +43,7 @@ public sealed class PathMeshBuilderTests
         ];
         for (var i = 0; i < expected.Length; i++)
         {
-            AssertClose(expected[i], mesh.Vertices[i]);
+            AssertNear.Equal(expected[i], mesh.Vertices[i]);
         }
 
         // The last quad of each ring closes on the ring's first vertex.
@@ -53,7 +53,7 @@ public sealed class PathMeshBuilderTests
     [Fact]
     public void Build_StraightStretch_EveryTriangleAndNormalFacesAwayFromThePath()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var mesh = Built(AlongZ(4), divideCount: 7, radius: 0.3f);
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
@@ -83,7 +83,7 @@ public sealed class PathMeshBuilderTests
     [MemberData(nameof(CollapsedFirstRing))]
     public void Build_NoSideVectorAtFirstPoint_RingCollapsesOntoIt(string path, Vector3[] points)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var mesh = Built(points, divideCount: 5, radius: 1f);
 
         for (var j = 0; j < 5; j++)
@@ -97,7 +97,7 @@ public sealed class PathMeshBuilderTests
     [Fact]
     public void Build_LastSegmentAlongNegativeZ_LastRingMirrorsPreviousTopToBottom()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         Vector3[] points = [new(0f, 0f, 5f), new(0f, 0f, 4f)];
         var mesh = Built(points, divideCount: 6, radius: 1f);
 
@@ -105,14 +105,14 @@ public sealed class PathMeshBuilderTests
         {
             var first = mesh.Vertices[j] - points[0];
             var last = mesh.Vertices[6 + j] - points[1];
-            AssertClose(first with { Y = -first.Y }, last);
+            AssertNear.Equal(first with { Y = -first.Y }, last);
         }
     }
 
     [Fact]
     public void Build_AgainWithEmptyPath_ReplacesWholeGeometryWithNothing()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var mesh = new Mesh();
         var builder = new PathMeshBuilder(mesh, enableFrequentMeshUpdate: true);
         builder.Build(AlongZ(3), 4, 1f);
@@ -132,7 +132,4 @@ public sealed class PathMeshBuilderTests
     }
 
     private static Vector3[] AlongZ(int count) => Enumerable.Range(0, count).Select(k => new Vector3(0f, 0f, k)).ToArray();
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < Precision, $"expected {expected}, got {actual}");
 }

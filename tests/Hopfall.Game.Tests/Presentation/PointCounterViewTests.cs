@@ -15,7 +15,7 @@ public sealed class PointCounterViewTests
     [InlineData(1, 102, 0.75f, 52)] // 51.5
     public void SetValueWithAnimation_ChangeOfTen_OrLessShortensCountFromThreeQuartersOfASecond(int from, int to, float duration, int halfWay)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var counter = Spawn(toolkit, out var label, out _);
         counter.SetValueImmediately(from);
         Assert.Equal(from.ToString(), label.Value);
@@ -33,7 +33,7 @@ public sealed class PointCounterViewTests
     [Fact]
     public void SetValueWithAnimation_DuringCount_ShowsOldTargetThenCountsOnFromThere()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var counter = Spawn(toolkit, out var label, out _);
         counter.SetValueWithAnimation(100);
         counter.ManualUpdate(0.25f);
@@ -53,16 +53,16 @@ public sealed class PointCounterViewTests
     [Fact]
     public void ManualUpdate_WhileCounting_IconPopRestartsOnChangeAfterCoolTime()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var counter = Spawn(toolkit, out _, out var icon);
         counter.SetValueWithAnimation(1000);
 
         var restarts = new List<int>();
         for (var frame = 1; frame <= 12; frame++)
         {
-            counter.ManualUpdate(ToolkitRuntime.FrameTime);
+            counter.ManualUpdate(TestGame.FrameTime);
             // A pop that has just begun has run one frame of its 0.3 s.
-            if (MathF.Abs(icon.LocalScale.X - ToolkitRuntime.FrameTime / 0.3f) < 1e-5f)
+            if (MathF.Abs(icon.LocalScale.X - TestGame.FrameTime / 0.3f) < 1e-5f)
             {
                 restarts.Add(frame);
             }
@@ -75,23 +75,23 @@ public sealed class PointCounterViewTests
     [Fact]
     public void PopIcon_ZeroDuration_CurveEndInOneUpdateThenStops()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var counter = Spawn(toolkit, out _, out var icon);
         counter.Setup();
 
         counter.PopIcon(0f);
-        counter.ManualUpdate(ToolkitRuntime.FrameTime);
+        counter.ManualUpdate(TestGame.FrameTime);
         Assert.Equal(Vector3.One, icon.LocalScale);
 
         icon.LocalScale = new Vector3(7f);
-        counter.ManualUpdate(ToolkitRuntime.FrameTime);
+        counter.ManualUpdate(TestGame.FrameTime);
         Assert.Equal(new Vector3(7f), icon.LocalScale);
     }
 
     [Fact]
     public void ManualUpdate_AfterSetup_ChangesNothing()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var counter = Spawn(toolkit, out var label, out var icon);
         counter.SetValueWithAnimation(40);
         counter.ManualUpdate(0.1f);
@@ -99,7 +99,7 @@ public sealed class PointCounterViewTests
         counter.Setup();
         label.Value = "unchanged";
         icon.LocalScale = new Vector3(3f);
-        counter.ManualUpdate(ToolkitRuntime.FrameTime);
+        counter.ManualUpdate(TestGame.FrameTime);
 
         Assert.Equal(0, counter.DisplayValue);
         Assert.Equal("unchanged", label.Value);
@@ -107,7 +107,7 @@ public sealed class PointCounterViewTests
         Assert.Equal(icon.Position, counter.GetUiPosition());
     }
 
-    private static PointCounterView Spawn(ToolkitRuntime toolkit, out Text label, out Transform icon)
+    private static PointCounterView Spawn(TestGame toolkit, out Text label, out Transform icon)
     {
         var root = toolkit.Spawn("""
             {

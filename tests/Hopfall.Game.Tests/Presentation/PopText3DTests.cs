@@ -13,7 +13,7 @@ public sealed class PopText3DTests
     [InlineData(int.MinValue, "+$2147483648")]
     public void SetValue_AnySign_PlusDollarAndAbsoluteAmount(int value, string expected)
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var pop = Spawn(toolkit, out var label, out _);
 
         pop.SetValue(value);
@@ -24,7 +24,7 @@ public sealed class PopText3DTests
     [Fact]
     public void PopAndDestroy_DefaultTimings_PopsInWaitsFadesAndIsGoneAfterSequence()
     {
-        using var toolkit = new ToolkitRuntime();
+        using var toolkit = new TestGame();
         var pop = Spawn(toolkit, out var label, out var root);
 
         pop.PopAndDestroy();
@@ -50,7 +50,7 @@ public sealed class PopText3DTests
         Assert.Equal(0f, label.Alpha);
     }
 
-    private static PopText3D Spawn(ToolkitRuntime toolkit, out TextMesh label, out Transform root)
+    private static PopText3D Spawn(TestGame toolkit, out TextMesh label, out Transform root)
     {
         var pop = toolkit.Spawn("""
             {

@@ -11,7 +11,7 @@ public sealed class SoundModelTests
     [Fact]
     public void TryGetAudioClip_KeyAuthoredTwice_FirstWithoutRandomEitherWithRandom()
     {
-        using var test = new ScratchRuntime(seed: 12345);
+        using var test = new TestGame(seed: 12345);
         var model = new SoundModel<Sound>(
         [
             new SoundEntry<Sound>(Sound.Spring, s_first),
@@ -31,7 +31,7 @@ public sealed class SoundModelTests
     [Fact]
     public void StringKeySoundsData_AuthoredEntries_KeyedByOrdinalCaseSensitiveName()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         test.WriteContent("Sounds/Ui", """
             {"type":"StringKeySoundsData","_list":[
               {"_name":"tap","_clip":null,"_volume":0.25},

@@ -15,7 +15,7 @@ public sealed class SoundPlayerTests
     [InlineData(1f, 0.3f, 0.3f)]
     public void PlayOnShot_KnownKey_PlaysAtEntryVolumeTimesCallVolume(float entryVolume, float callVolume, float expected)
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var clip = NewClip("beep");
         var player = new SoundPlayer<Sound>(NewSource(), new SoundModel<Sound>([new SoundEntry<Sound>(Sound.Landing, clip, entryVolume)]));
 
@@ -30,7 +30,7 @@ public sealed class SoundPlayerTests
     [Fact]
     public void PlayOnShot_TwiceInOneFrame_BothSoundOnTheSameSource()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var spring = NewClip("spring");
         var landing = NewClip("landing");
         var player = new SoundPlayer<Sound>(NewSource(), new SoundModel<Sound>(
@@ -50,7 +50,7 @@ public sealed class SoundPlayerTests
     [InlineData((Sound)1234, "[SoundPlayer] 未定義のKeyです: 1234")]
     public void PlayOnShot_UndefinedEnumKey_WarnsWithItsNameOrValueAndPlaysNothing(Sound key, string expected)
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var player = new SoundPlayer<Sound>(NewSource(), new SoundModel<Sound>([new SoundEntry<Sound>(Sound.Spring, NewClip("spring"))]));
 
         player.PlayOnShot(key, 1f, random: false);
@@ -64,7 +64,7 @@ public sealed class SoundPlayerTests
     [Fact]
     public void PlayOnShot_UndefinedStringKey_WarnsWithTheStringAsItStands()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var player = new SoundPlayer<string>(NewSource(), new SoundModel<string>([new SoundEntry<string>("tap", NewClip("tap"))]));
 
         player.PlayOnShot("Tap", 1f, random: false);
@@ -76,7 +76,7 @@ public sealed class SoundPlayerTests
     [Fact]
     public void PlayOnShot_NoTable_WarnsOnEveryCall()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var player = new SoundPlayer<Sound>(NewSource(), null);
 
         player.PlayOnShot(Sound.Spring, 1f, random: true);
@@ -91,7 +91,7 @@ public sealed class SoundPlayerTests
     [InlineData(true)]
     public void PlayOnShot_EntryWithoutLiveClip_IsSilent(bool clipDestroyed)
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var clip = NewClip("gone");
         var player = new SoundPlayer<Sound>(NewSource(), new SoundModel<Sound>(
             [new SoundEntry<Sound>(Sound.Clash, clipDestroyed ? clip : null)]));
@@ -106,7 +106,7 @@ public sealed class SoundPlayerTests
     [Fact]
     public void PlayOnShot_KnownKeyEveryFrame_AllocatesNothing()
     {
-        using var test = new ScratchRuntime();
+        using var test = new TestGame();
         var player = new SoundPlayer<Sound>(NewSource(), new SoundModel<Sound>(
             [new SoundEntry<Sound>(Sound.Spring, NewClip("a")), new SoundEntry<Sound>(Sound.Spring, NewClip("b"))]));
         for (var i = 0; i < 100; i++)

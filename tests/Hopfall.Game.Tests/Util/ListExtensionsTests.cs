@@ -6,13 +6,6 @@ public class ListExtensionsTests
 {
     private static readonly List<string> Four = ["a", "b", "c", "d"];
 
-    private static Runtime NewRuntime() => new(new RuntimeOptions
-    {
-        CatchComponentExceptions = false,
-        DataDirectory = Path.GetTempPath(),
-        RandomSeed = 7,
-    });
-
     [Theory]
     [InlineData(99, "d")]
     [InlineData(4, "d")]
@@ -66,7 +59,7 @@ public class ListExtensionsTests
     [Fact]
     public void RandomPick_EmptyList_GivesMinusOneAndNoElement()
     {
-        using var runtime = NewRuntime();
+        using var game = new TestGame(seed: 7);
         var empty = new List<string>();
 
         Assert.True(empty.IsEmpty());
@@ -77,7 +70,7 @@ public class ListExtensionsTests
     [Fact]
     public void RandomPick_OneElement_AlwaysPicksIt()
     {
-        using var runtime = NewRuntime();
+        using var game = new TestGame(seed: 7);
         var one = new List<string> { "only" };
 
         for (var i = 0; i < 20; i++)
@@ -90,7 +83,7 @@ public class ListExtensionsTests
     [Fact]
     public void RandomIndex_ManyDraws_CoverEveryIndexAndNoMore()
     {
-        using var runtime = NewRuntime();
+        using var game = new TestGame(seed: 7);
         var seen = new int[Four.Count];
 
         for (var i = 0; i < 400; i++)
@@ -104,7 +97,7 @@ public class ListExtensionsTests
     [Fact]
     public void RandomPick_SharedGenerator_FollowsItsSequence()
     {
-        using var runtime = NewRuntime();
+        using var game = new TestGame(seed: 7);
         var start = GameRandom.State;
         var expected = Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, Four.Count)).ToArray();
 
@@ -118,7 +111,7 @@ public class ListExtensionsTests
     [Fact]
     public void Shuffle_EnumeratedTwice_GivesTwoDifferentPermutations()
     {
-        using var runtime = NewRuntime();
+        using var game = new TestGame(seed: 7);
         var shuffled = Enumerable.Range(0, 10).Shuffle();
 
         var first = shuffled.ToArray();
@@ -134,7 +127,7 @@ public class ListExtensionsTests
     {
         int[] Run()
         {
-            using var runtime = NewRuntime();
+            using var game = new TestGame(seed: 7);
             return Enumerable.Range(0, 10).Shuffle().ToArray();
         }
 

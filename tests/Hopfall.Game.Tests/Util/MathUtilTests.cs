@@ -30,13 +30,13 @@ public class MathUtilTests
 
         var hit = MathUtil.CalcIntersectOnPlane(new Vector3(px, py, pz), new Vector3(dx, dy, dz), plane);
 
-        AssertClose(new Vector3(ex, ey, ez), hit);
+        AssertNear.Equal(new Vector3(ex, ey, ez), hit);
     }
 
     [Fact]
     public void CalcOrthographicProjectionVector_LongAxis_ProjectsOntoItsLine()
     {
-        AssertClose(new Vector3(3f, 0f, 0f), MathUtil.CalcOrthographicProjectionVector(new Vector3(3f, 4f, 5f), new Vector3(-2f, 0f, 0f)));
+        AssertNear.Equal(new Vector3(3f, 0f, 0f), MathUtil.CalcOrthographicProjectionVector(new Vector3(3f, 4f, 5f), new Vector3(-2f, 0f, 0f)));
     }
 
     [Theory]
@@ -49,7 +49,7 @@ public class MathUtilTests
     {
         var plane = new MPlane(new Vector3(ox, oy, oz), new Vector3(nx, ny, nz));
 
-        AssertClose(new Vector3(ex, ey, ez), MathUtil.CalcOrthogonalToPlaneVector(new Vector3(px, py, pz), plane));
+        AssertNear.Equal(new Vector3(ex, ey, ez), MathUtil.CalcOrthogonalToPlaneVector(new Vector3(px, py, pz), plane));
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class MathUtilTests
     [InlineData(1000f, 50f)]
     public void CalcTapIntersectOnPlane_ScreenPoint_HitsTheGroundWhereTheCameraSeesIt(float x, float y)
     {
-        using var runtime = new Runtime(new RuntimeOptions { CatchComponentExceptions = false, DataDirectory = Path.GetTempPath() });
+        using var game = new TestGame();
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.Transform.SetPositionAndRotation(new Vector3(2f, 10f, -6f), Rotations.Euler(50f, 20f, 0f));
         var ground = new MPlane(new Vector3(0f, 1f, 0f), Vector3.UnitY);
@@ -80,10 +80,5 @@ public class MathUtilTests
     public void CalcTriangle2DArea_AnyTriangle_GivesItsArea(float x1, float y1, float x2, float y2, float x3, float y3, float expected)
     {
         Assert.Equal(expected, MathUtil.CalcTriangle2DArea(new Vector2(x1, y1), new Vector2(x2, y2), new Vector2(x3, y3)), 1e-4f);
-    }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
     }
 }

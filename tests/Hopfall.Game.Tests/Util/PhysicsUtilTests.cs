@@ -11,7 +11,7 @@ public sealed class PhysicsUtilTests
     [Fact]
     public void OverlapBox_FifteenOverlapping_ReturnsTheFirstTenInTheOrderReported()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         for (var i = 0; i < 15; i++)
         {
             Box(new Vector3(0.01f * i, 0f, 0f));
@@ -30,7 +30,7 @@ public sealed class PhysicsUtilTests
     [InlineData(3)]
     public void TryOverlapSphere_CollidersInRange_ReturnsAnArrayOfExactlyThose(int inRange)
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var near = Enumerable.Range(0, inRange).Select(i => (Collider)Box(new Vector3(i, 0f, 0f))).ToArray();
         Box(new Vector3(0f, 10f, 0f));
 
@@ -55,7 +55,7 @@ public sealed class PhysicsUtilTests
     public void OverlapBox_LongBox_ReachesHalfItsSizeAlongXOrAlongZWhenTurned(string name, Func<BoxCollider, Collider[]> query, bool turned)
     {
         _ = name;
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var box = Box(Vector3.Zero, new Vector3(4f, 0.2f, 0.2f));
         var alongX = Ball(new Vector3(1.9f, 0f, 0f));
         var alongZ = Ball(new Vector3(0f, 0f, 1.9f));
@@ -70,7 +70,7 @@ public sealed class PhysicsUtilTests
     [Fact]
     public void OverlapBox_TurnedCollider_QueriesTheAxisAlignedBoxAroundIt()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var box = Box(Vector3.Zero);
         box.Transform.Rotation = Rotations.Euler(0f, 45f, 0f);
         var corner = Ball(new Vector3(0.6f, 0f, 0.6f), radius: 0.05f);
@@ -82,7 +82,7 @@ public sealed class PhysicsUtilTests
     [Fact]
     public void OverlapBoxOfT_EachEnumeration_RunsTheQueryAfreshAndYieldsOnlyTheComponents()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var zone = Box(Vector3.Zero, new Vector3(3f));
         Box(new Vector3(-0.5f, 0f, 0f), new Vector3(0.5f));
         var ball = Ball(new Vector3(0.5f, 0f, 0f));
@@ -131,7 +131,7 @@ public sealed class PhysicsUtilTests
     [Fact]
     public void AddTorqueByAngularVelocity_ResolvedThroughTurnedInertia_GivesTheWantedSpinAsAnImpulse()
     {
-        using var test = new ComponentTestRuntime();
+        using var test = new TestGame();
         var body = new SceneObject("Crate").AddComponent<RigidBody>();
         body.Mass = 3f;
         var shape = new SceneObject("Shape", body.Transform);
