@@ -50,7 +50,7 @@ public sealed class Presenter : IPresenter
         var levelRoot = _vc.views.levelRoot;
         for (var i = levelRoot.ChildCount - 1; i >= 0; i--)
         {
-            PlatformObject.Destroy(levelRoot.GetChild(i).SceneObject);
+            PlatformObject.DestroyImmediate(levelRoot.GetChild(i).SceneObject);
         }
     }
 

@@ -156,6 +156,20 @@ public sealed class MainSceneTests
         Assert.Equal("Stage02", run.Level!.Name);
     }
 
+    [Fact]
+    public void ObjectsAuthoredUnderTheLevelRoot_AreGone_TheFirstLevelIsAllThereIs()
+    {
+        using var content = new TempFolder();
+        CopyDirectory(TestGame.GameContent, content.Path);
+        var scene = content.File(Path.Combine("Scenes", "Main.json"));
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"name\": \"LevelRoot\"", "\"name\": \"LevelRoot\", \"children\": [ { \"name\": \"Leftover\" } ]"));
+        using var run = new GameRun(contentRoot: content.Path);
+        run.Start();
+
+        var levelRoot = run.Runtime.Scene.FindRoot("LevelRoot")!.Transform;
+        Assert.Equal(["Stage01"], levelRoot.Children.Select(c => c.Name));
+    }
+
     private static void CopyDirectory(string from, string to)
     {
         foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
