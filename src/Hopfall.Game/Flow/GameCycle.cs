@@ -20,10 +20,6 @@ public sealed class GameCycle
 
     private readonly IGameRule _gameRule;
     private readonly IPresenter _presenter;
-
-    internal IGameRule gameRule => _gameRule;
-
-    internal IPresenter presenter => _presenter;
     private readonly DebugShortcut _debugShortcut;
     private bool _initialized;
 
@@ -33,6 +29,10 @@ public sealed class GameCycle
         _presenter = presenter;
         _debugShortcut = new DebugShortcut(gameRule);
     }
+
+    internal IGameRule gameRule => _gameRule;
+
+    internal IPresenter presenter => _presenter;
 
     public void Initialize()
     {
