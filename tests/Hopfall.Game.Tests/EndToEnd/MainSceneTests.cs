@@ -157,6 +157,23 @@ public sealed class MainSceneTests
     }
 
     [Fact]
+    public void LevelSetUp_UsesACopyOfTheDefaultSkyAndTheLevelsGravity_DisposalRestoresTheDefault()
+    {
+        using var run = StartedRun();
+        var defaultSky = Resources.Load<Material>("Materials/Sky")!;
+        var levelSky = run.Runtime.Rendering.Skybox!;
+
+        Assert.NotSame(defaultSky, levelSky);
+        Assert.Equal(defaultSky.Color, levelSky.Color);
+        Assert.Equal(new Vector3(0, run.Level!.gravity, 0), Physics.Gravity);
+
+        run.Presenter.DisposeLevel();
+        Assert.Same(defaultSky, run.Runtime.Rendering.Skybox);
+        Assert.False(defaultSky.IsDestroyed);
+        Assert.True(levelSky.IsDestroyed);
+    }
+
+    [Fact]
     public void ObjectsAuthoredUnderTheLevelRoot_AreGone_TheFirstLevelIsAllThereIs()
     {
         using var content = new TempFolder();
