@@ -1,8 +1,8 @@
 namespace Hopfall.Platform;
 
 /// <summary>
-/// All engine state of one game: scene, clock, screen, shared random generator, log, resources,
-/// preferences, audio and the frame loop. The static façades (<see cref="Time"/>, <see cref="Log"/>,
+/// All engine state of one game: scene, clock, screen, shared random generator, log, content,
+/// preferences, input, UI, physics, render data, audio, tweens and the frame loop. The static façades (<see cref="Time"/>, <see cref="Log"/>,
 /// <see cref="Resources"/>...) forward to the runtime current on the calling thread, so tests run in
 /// parallel, each on its own runtime. The order of one frame is written down in Lifecycle.cs.
 /// </summary>
