@@ -70,10 +70,7 @@ public sealed class CameraManipulator
         _cameraPositionGoal = Vector3.Transform(new Vector3(cx, cy, cz), _cameraRoot.LocalToWorldMatrix);
 
         var distance = Vector3.Distance(previousLook, _cameraPositionGoal);
-        var forward = _camera.Transform.Forward;
-        var length = forward.Length();
-        var n = length > 0.00001f ? forward / length : Vector3.Zero;
-        _lookDirectionGoal = _cameraPositionGoal + n * distance;
+        _lookDirectionGoal = _cameraPositionGoal + Geometry.Normalize(_camera.Transform.Forward) * distance;
     }
 
     public void ForceFit(IReadOnlyList<Vector3> points)

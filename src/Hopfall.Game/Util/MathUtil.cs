@@ -6,7 +6,6 @@ namespace Hopfall;
 /// <summary>Single-precision geometry helpers.</summary>
 public static class MathUtil
 {
-    private const float NormalizeEpsilon = 0.00001f;
 
     /// <summary>exp(−(x² + y²/2) · gradient): only the y term is halved, so the bell is wider along y.</summary>
     public static float Gaussian(int x, int y, float gradient)
@@ -54,9 +53,7 @@ public static class MathUtil
         var v = point - plane.onPoint;
 
         // The part of v that lies in the plane, scaled by |n|²; only its direction is used.
-        var inPlane = Vector3.Cross(Vector3.Cross(n, v), n);
-        var length = inPlane.Length();
-        inPlane = length > NormalizeEpsilon ? inPlane / length : Vector3.Zero;
+        var inPlane = Geometry.Normalize(Vector3.Cross(Vector3.Cross(n, v), n));
 
         var q = CalcOrthographicProjectionVector(v, inPlane);
         return plane.onPoint + q - point;

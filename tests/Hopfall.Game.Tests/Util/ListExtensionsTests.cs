@@ -133,4 +133,24 @@ public class ListExtensionsTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void ShuffleIndices_SameDraws_GiveTheOrderShuffleGivesTheIntegerRange()
+    {
+        int[] Shuffled()
+        {
+            using var game = new TestGame(seed: 7);
+            return Enumerable.Range(0, 18).Shuffle().ToArray();
+        }
+
+        int[] Indices()
+        {
+            using var game = new TestGame(seed: 7);
+            var indices = new int[18];
+            ListExtensions.ShuffleIndices(indices, new Guid[18]);
+            return indices;
+        }
+
+        Assert.Equal(Shuffled(), Indices());
+    }
 }
