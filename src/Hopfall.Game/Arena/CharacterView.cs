@@ -202,22 +202,22 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
                 _jumpElapsedTime = 0f;
                 break;
             case JumpState.Shrinking:
-            {
-                _jumpElapsedTime += deltaTime;
-                var duration = canMove ? _boundDuration : 1.9f * _boundDuration;
-                var t = Math.Clamp(_jumpElapsedTime / duration, 0f, 1f);
-                var b = Math.Clamp(_boundAnimationCurve.Evaluate(t), 0f, 1f);
-                var target = canMove ? _shrunkenSpringBoneLocalPosition : 0.7f * _initialSpringBoneLocalPosition;
-                SpringBone.LocalPosition = _initialSpringBoneLocalPosition + b * (target - _initialSpringBoneLocalPosition);
-                if (t >= 1f)
                 {
-                    SpringBone.LocalPosition = _initialSpringBoneLocalPosition;
-                    AddImpulseByJump();
-                    _jumpState = JumpState.Jumping;
-                }
+                    _jumpElapsedTime += deltaTime;
+                    var duration = canMove ? _boundDuration : 1.9f * _boundDuration;
+                    var t = Math.Clamp(_jumpElapsedTime / duration, 0f, 1f);
+                    var b = Math.Clamp(_boundAnimationCurve.Evaluate(t), 0f, 1f);
+                    var target = canMove ? _shrunkenSpringBoneLocalPosition : 0.7f * _initialSpringBoneLocalPosition;
+                    SpringBone.LocalPosition = _initialSpringBoneLocalPosition + b * (target - _initialSpringBoneLocalPosition);
+                    if (t >= 1f)
+                    {
+                        SpringBone.LocalPosition = _initialSpringBoneLocalPosition;
+                        AddImpulseByJump();
+                        _jumpState = JumpState.Jumping;
+                    }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 

@@ -295,39 +295,39 @@ internal sealed class ContentReader
                 return JsonValues.ReadCurve(element, location, this);
             case ValueKind.Array:
             case ValueKind.List:
-            {
-                RequireKind(element, JsonValueKind.Array, location, $"a list of {FieldPlan.ElementType(type).Name} must be a JSON array");
-                var elementType = FieldPlan.ElementType(type);
-                var items = new List<object?>();
-                var index = 0;
-                foreach (var item in element.EnumerateArray())
                 {
-                    items.Add(ReadValue(item, elementType, $"{location}[{index++}]"));
-                }
+                    RequireKind(element, JsonValueKind.Array, location, $"a list of {FieldPlan.ElementType(type).Name} must be a JSON array");
+                    var elementType = FieldPlan.ElementType(type);
+                    var items = new List<object?>();
+                    var index = 0;
+                    foreach (var item in element.EnumerateArray())
+                    {
+                        items.Add(ReadValue(item, elementType, $"{location}[{index++}]"));
+                    }
 
-                return JsonValues.MakeCollection(type, elementType, items);
-            }
+                    return JsonValues.MakeCollection(type, elementType, items);
+                }
 
             default:
-            {
-                if (element.ValueKind != JsonValueKind.Object && ShorthandConstructor(type) is { } shorthand)
                 {
-                    // A record that wraps one plain value may be written as that value: 3 for a range, "#FFF" for a colour.
-                    return shorthand.Invoke([ReadValue(element, shorthand.GetParameters()[0].ParameterType, location)]);
-                }
+                    if (element.ValueKind != JsonValueKind.Object && ShorthandConstructor(type) is { } shorthand)
+                    {
+                        // A record that wraps one plain value may be written as that value: 3 for a range, "#FFF" for a colour.
+                        return shorthand.Invoke([ReadValue(element, shorthand.GetParameters()[0].ParameterType, location)]);
+                    }
 
-                RequireKind(element, JsonValueKind.Object, location, $"a {type.Name} must be a JSON object");
-                var record = Activator.CreateInstance(type, nonPublic: true)!;
-                var plan = FieldPlan.For(type);
-                foreach (var property in element.EnumerateObject())
-                {
-                    var where = $"{location}.{property.Name}";
-                    var field = plan.Find(property.Name) ?? throw Error(where, $"{type.Name} has no field '{property.Name}'");
-                    field.SetValue(record, ReadValue(property.Value, field.FieldType, where));
-                }
+                    RequireKind(element, JsonValueKind.Object, location, $"a {type.Name} must be a JSON object");
+                    var record = Activator.CreateInstance(type, nonPublic: true)!;
+                    var plan = FieldPlan.For(type);
+                    foreach (var property in element.EnumerateObject())
+                    {
+                        var where = $"{location}.{property.Name}";
+                        var field = plan.Find(property.Name) ?? throw Error(where, $"{type.Name} has no field '{property.Name}'");
+                        field.SetValue(record, ReadValue(property.Value, field.FieldType, where));
+                    }
 
-                return record;
-            }
+                    return record;
+                }
         }
     }
 

@@ -160,37 +160,37 @@ internal static class TemplateCloner
             case ValueKind.Curve:
                 return ((AnimationCurve)value).Clone();
             case ValueKind.Array:
-            {
-                var source = (Array)value;
-                var elementType = FieldPlan.ElementType(declaredType);
-                var copy = Array.CreateInstance(elementType, source.Length);
-                for (var i = 0; i < source.Length; i++)
                 {
-                    copy.SetValue(CopyValue(source.GetValue(i), elementType, map), i);
-                }
+                    var source = (Array)value;
+                    var elementType = FieldPlan.ElementType(declaredType);
+                    var copy = Array.CreateInstance(elementType, source.Length);
+                    for (var i = 0; i < source.Length; i++)
+                    {
+                        copy.SetValue(CopyValue(source.GetValue(i), elementType, map), i);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
 
             case ValueKind.List:
-            {
-                var source = (IList)value;
-                var elementType = FieldPlan.ElementType(declaredType);
-                var copy = (IList)Activator.CreateInstance(declaredType, source.Count)!;
-                foreach (var item in source)
                 {
-                    copy.Add(CopyValue(item, elementType, map));
+                    var source = (IList)value;
+                    var elementType = FieldPlan.ElementType(declaredType);
+                    var copy = (IList)Activator.CreateInstance(declaredType, source.Count)!;
+                    foreach (var item in source)
+                    {
+                        copy.Add(CopyValue(item, elementType, map));
+                    }
+
+                    return copy;
                 }
 
-                return copy;
-            }
-
             case ValueKind.Record:
-            {
-                var copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
-                CopyAuthored(value, copy, map);
-                return copy;
-            }
+                {
+                    var copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+                    CopyAuthored(value, copy, map);
+                    return copy;
+                }
 
             default:
                 throw new NotSupportedException($"{declaredType.Name} cannot be cloned.");
