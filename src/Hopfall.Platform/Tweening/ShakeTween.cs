@@ -8,7 +8,9 @@ namespace Hopfall.Platform;
 /// 1/vibrato seconds (at least two), each direction turned from the reverse of the one before by up to
 /// <c>randomness</c> degrees, and the last offset zero, so the shake ends where it started. With fade-out
 /// the offsets shrink linearly to nothing over the duration. Directions stay within the axes the strength
-/// covers, so a strength along one axis shakes along that axis only.
+/// covers, so a strength along one axis shakes along that axis only. Along a line, the offsets are the
+/// strength vector itself scaled by ±1 (with the fade), so a slanted strength stays on its line rather than
+/// filling the box around it.
 /// </summary>
 internal sealed class ShakeTween : EasedTween
 {
@@ -20,16 +22,22 @@ internal sealed class ShakeTween : EasedTween
     private float _randomness;
     private bool _snapping;
     private bool _fadeOut;
+    private bool _alongLine;
     private Vector3[] _offsets = [];
     private int _count;
     private Vector3 _origin;
     private Vector3 _written;
 
-    public void Setup(Transform transform, Vector3 strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    public void Setup(Transform transform, Vector3 strength, int vibrato, float randomness, bool snapping, bool fadeOut, bool alongLine)
     {
         _transform = transform;
         _strength = strength;
-        _axes = new Vector3(strength.X != 0f ? 1f : 0f, strength.Y != 0f ? 1f : 0f, strength.Z != 0f ? 1f : 0f);
+        _alongLine = alongLine;
+
+        // Along a line the pattern is one signed amplitude, drawn as a direction on the x axis alone.
+        _axes = alongLine
+            ? new Vector3(strength == Vector3.Zero ? 0f : 1f, 0f, 0f)
+            : new Vector3(strength.X != 0f ? 1f : 0f, strength.Y != 0f ? 1f : 0f, strength.Z != 0f ? 1f : 0f);
         _axisCount = (int)(_axes.X + _axes.Y + _axes.Z);
         _vibrato = vibrato;
         _randomness = Math.Clamp(randomness, 0f, 180f);
@@ -65,7 +73,7 @@ internal sealed class ShakeTween : EasedTween
             }
 
             var amplitude = _fadeOut ? 1f - (i + 1f) / _count : 1f;
-            _offsets[i] = direction * _strength * amplitude;
+            _offsets[i] = (_alongLine ? new Vector3(direction.X) : direction) * _strength * amplitude;
         }
 
         _offsets[_count - 1] = Vector3.Zero;

@@ -27,5 +27,13 @@ public static class TransformTweens
     /// The pattern comes from the runtime's shared random generator, so a seeded run repeats it.
     /// </summary>
     public static Tween TweenShakeLocalPosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        Runtime.Current.Tweens.Shake(transform, duration, strength, vibrato, randomness, snapping, fadeOut);
+        Runtime.Current.Tweens.Shake(transform, duration, strength, vibrato, randomness, snapping, fadeOut, alongLine: false);
+
+    /// <summary>
+    /// Shakes the local position back and forth along <paramref name="line"/> only, up to its length either
+    /// way, with the same timing, fade and end as <see cref="TweenShakeLocalPosition"/>. Give the line in
+    /// the parent's space (the space of the local position).
+    /// </summary>
+    public static Tween TweenShakeLocalPositionAlong(this Transform transform, float duration, Vector3 line, int vibrato = 10, bool fadeOut = true) =>
+        Runtime.Current.Tweens.Shake(transform, duration, line, vibrato, randomness: 0f, snapping: false, fadeOut, alongLine: true);
 }

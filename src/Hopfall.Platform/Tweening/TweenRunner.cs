@@ -88,13 +88,13 @@ public sealed class TweenRunner
         return new Tween(node);
     }
 
-    internal Tween Shake(Transform transform, float duration, Vector3 strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    internal Tween Shake(Transform transform, float duration, Vector3 strength, int vibrato, float randomness, bool snapping, bool fadeOut, bool alongLine)
     {
         ArgumentNullException.ThrowIfNull(transform);
 
         // The pattern carries its own fade; easing it would bunch the shakes at one end.
         var node = Create<ShakeTween>(duration, Ease.Linear);
-        node.Setup(transform, strength, vibrato, randomness, snapping, fadeOut);
+        node.Setup(transform, strength, vibrato, randomness, snapping, fadeOut, alongLine);
         return new Tween(node);
     }
 

@@ -106,28 +106,39 @@ public sealed class CameraTrackerTests
         AssertNear.Equal(Offset + Vector3.Transform(Vector3.UnitZ, Pitch), tracker.position, Precision);
     }
 
-    [Fact]
-    public void Shake_UnturnedRig_ShakesOnlyAlongLineOfSightAndSettles()
+    public static TheoryData<Quaternion, Quaternion> ShakeRigs => new()
+    {
+        { Quaternion.Identity, Quaternion.Identity },
+        { Quaternion.CreateFromAxisAngle(Vector3.UnitX, 55f * MathF.PI / 180f), Quaternion.Identity }, // the shipped tilt
+        { Quaternion.CreateFromYawPitchRoll(0.7f, 0.9f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f) }, // camera turned under the shake root
+    };
+
+    [Theory]
+    [MemberData(nameof(ShakeRigs))]
+    public void Shake_AnyRigTurn_MovesTheCameraOnlyAlongItsLineOfSightAndSettles(Quaternion rigRotation, Quaternion cameraRotation)
     {
         using var toolkit = new TestGame();
         var (rig, _, tracker) = NewTracker(toolkit);
-        rig.Transform.Rotation = Quaternion.Identity;
+        rig.Transform.Rotation = rigRotation;
+        rig.main.Transform.LocalRotation = cameraRotation;
+        var rest = rig.main.Transform.Position;
+        var sight = rig.main.Transform.Forward;
 
         tracker.Shake(strength: 0.5f, duration: 0.5f);
         var largest = 0f;
         for (var i = 0; i < 25; i++)
         {
             toolkit.Frames(1);
-            var offset = rig.shakeRoot.LocalPosition;
-            Assert.Equal(0f, offset.X);
-            Assert.Equal(0f, offset.Y);
-            Assert.InRange(offset.Z, -0.5f, 0.5f);
-            largest = MathF.Max(largest, MathF.Abs(offset.Z));
+            var moved = rig.main.Transform.Position - rest;
+            var along = Vector3.Dot(moved, sight);
+            AssertNear.Equal(sight * along, moved, Precision);
+            Assert.InRange(along, -0.5f - Precision, 0.5f + Precision);
+            largest = MathF.Max(largest, MathF.Abs(along));
         }
 
         toolkit.Frames(10);
         Assert.True(largest > 0.05f, $"the view hardly shook ({largest})");
-        Assert.Equal(Vector3.Zero, rig.shakeRoot.LocalPosition);
+        AssertNear.Equal(rest, rig.main.Transform.Position, Precision);
     }
 
     private static (CameraView Rig, Transform Target, CameraTracker Tracker) NewTracker(TestGame toolkit)
