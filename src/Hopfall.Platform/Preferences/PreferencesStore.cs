@@ -11,9 +11,10 @@ namespace Hopfall.Platform;
 /// </summary>
 /// <remarks>
 /// A save writes "&lt;file&gt;.tmp" beside the file, flushes it to disk and renames it over the file, so a
-/// crash leaves either the old or the new file whole; a leftover temporary file is never read. A file that
-/// does not parse is copied to "&lt;file&gt;.bad" and the store starts empty. I/O failures are logged,
-/// never thrown.
+/// crash leaves either the old or the new file whole; a leftover temporary file is never read. A file with
+/// any bad part (broken JSON, a value that is not a string, bytes that are not valid text) keeps every key
+/// that still reads and is copied to "&lt;file&gt;.bad" first; when no copy can be made nothing is saved over
+/// it. I/O failures are logged, never thrown.
 /// </remarks>
 public sealed class PreferencesStore
 {
@@ -128,63 +129,132 @@ public sealed class PreferencesStore
 
         if (!TryParse(bytes, out var problem))
         {
-            KeepBadFile(problem);
+            KeepBadFile(bytes, problem);
         }
     }
 
+    /// <summary>
+    /// Keeps every key whose name and value read as text, even when other parts of the file are bad, so one
+    /// damaged byte costs at most the key it sits in. Returns false, with the first problem, when any part was skipped.
+    /// </summary>
     private bool TryParse(byte[] bytes, out string problem)
     {
         // Editors that save a byte order mark would otherwise make a hand-edited file unreadable.
-        var json = bytes.AsMemory();
-        if (json.Span.StartsWith(Encoding.UTF8.Preamble))
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith(Encoding.UTF8.Preamble))
         {
             json = json[Encoding.UTF8.Preamble.Length..];
         }
 
+        var reader = new Utf8JsonReader(json);
+        problem = "";
         try
         {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                problem = $"it holds {root.ValueKind} instead of an object";
+                problem = $"it holds {reader.TokenType} instead of an object";
                 return false;
             }
 
-            foreach (var property in root.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (property.Value.ValueKind == JsonValueKind.String)
+                var name = TryGetText(ref reader);
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.String)
                 {
-                    _values[property.Name] = property.Value.GetString()!;
+                    problem = First(problem, $"key '{name ?? "?"}' holds {reader.TokenType} instead of a string");
+                    reader.Skip();
+                    continue;
                 }
-                else
+
+                var text = TryGetText(ref reader);
+                var value = text ?? DamagedText(ref reader);
+                if (name is null || value is null)
                 {
-                    _logger.Write(LogLevel.Warning, $"Preferences file '{_filePath}': key '{property.Name}' holds {property.Value.ValueKind} instead of a string; skipped.");
+                    problem = First(problem, name is null ? "a key's name is not valid text" : $"key '{name}' holds an escape that is not valid text");
+                    continue;
                 }
+
+                if (text is null)
+                {
+                    problem = First(problem, $"key '{name}' holds bytes that are not valid UTF-8");
+                }
+
+                _values[name] = value;
             }
 
-            problem = "";
-            return true;
+            // Anything after the closing brace is as bad as a missing brace.
+            if (reader.Read())
+            {
+                problem = First(problem, "text follows the closing brace");
+            }
         }
         catch (JsonException e)
         {
-            problem = e.Message;
-            return false;
+            problem = First(problem, e.Message);
+        }
+
+        return problem.Length == 0;
+    }
+
+    /// <summary>The token's text, or null when it holds invalid UTF-8 or a lone surrogate escape such as \ud800.</summary>
+    private static string? TryGetText(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 
-    private void KeepBadFile(string problem)
+    /// <summary>
+    /// A value whose raw bytes are not valid UTF-8 (one flipped high bit makes that) is kept with U+FFFD in
+    /// place of the bad bytes: the rest of it may still be readable progress. Escaped values are not repaired.
+    /// </summary>
+    private static string? DamagedText(ref Utf8JsonReader reader) =>
+        reader.ValueIsEscaped ? null : Encoding.UTF8.GetString(reader.ValueSpan);
+
+    private static string First(string found, string problem) => found.Length == 0 ? problem : found;
+
+    /// <summary>
+    /// Copies the file aside before anything can be saved over it. An older copy is never replaced: it may hold
+    /// progress from an earlier damaged file.
+    /// </summary>
+    private void KeepBadFile(byte[] bytes, string problem)
     {
-        var badPath = _filePath + ".bad";
-        try
+        const int copiesKept = 20;
+        var kept = $"kept {_values.Count} readable key{(_values.Count == 1 ? "" : "s")}";
+        for (var copy = 1; copy <= copiesKept; copy++)
         {
-            File.Copy(_filePath, badPath, overwrite: true);
-            _logger.Write(LogLevel.Warning, $"Preferences file '{_filePath}' is not a JSON object of strings ({problem}); starting empty, the file is kept as '{badPath}'.");
+            var badPath = copy == 1 ? _filePath + ".bad" : $"{_filePath}.{copy}.bad";
+            try
+            {
+                if (File.Exists(badPath))
+                {
+                    continue;
+                }
+
+                using (var stream = new FileStream(badPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                _logger.Write(LogLevel.Warning, $"Preferences file '{_filePath}' is not a clean JSON object of strings ({problem}); {kept}, the file is kept as '{badPath}'.");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _saveBlocked = true;
+                _logger.Write(LogLevel.Error, $"Preferences file '{_filePath}' is not a clean JSON object of strings ({problem}) and could not be copied to '{badPath}' ({e.Message}); {kept}, nothing is saved.");
+                return;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _saveBlocked = true;
-            _logger.Write(LogLevel.Error, $"Preferences file '{_filePath}' is not a JSON object of strings ({problem}) and could not be copied to '{badPath}' ({e.Message}); starting empty without saving.");
-        }
+
+        _saveBlocked = true;
+        _logger.Write(LogLevel.Error, $"Preferences file '{_filePath}' is not a clean JSON object of strings ({problem}) and {copiesKept} damaged copies are already kept; {kept}, nothing is saved.");
     }
 }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Hopfall.Platform.Tests;
 
 public sealed class PreferencesStoreTests : IDisposable
@@ -92,24 +94,82 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void Load_FileWithByteOrderMark_ReadsValues()
     {
-        File.WriteAllText(FilePath, """{"key":"edited"}""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        File.WriteAllText(FilePath, """{"key":"edited"}""", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
         Assert.Equal("edited", Open().GetString("key"));
         Assert.Empty(_log.Entries);
     }
 
-    [Fact]
-    public void Load_NonStringValues_WarnsAndSkipsOnlyThoseKeys()
+    private const string Progress = """{"levelIndex":7,"minFps":60,"playData":{}}""";
+
+    public static TheoryData<string, byte[], string[]> DamagedFiles()
     {
-        File.WriteAllText(FilePath, """{"good":"yes","count":3,"nested":{"a":"b"}}""");
+        var progress = "\"Prefs_GameData\":\"" + Progress.Replace("\"", "\\\"") + "\"";
+        byte[] Bytes(params object[] parts) => parts.SelectMany(p => p is string text ? Encoding.UTF8.GetBytes(text) : (byte[])p).ToArray();
+        return new()
+        {
+            { "invalid UTF-8 in another value", Bytes("{", progress, ",\"kit\":\"a", new byte[] { 0xE9 }, "b\"}"), ["Prefs_GameData", "kit=a\uFFFDb"] },
+            { "lone surrogate escape in another value", Bytes("{", progress, ",\"kit\":\"\\ud800\"}"), ["Prefs_GameData"] },
+            { "lone surrogate escape in a name", Bytes("{\"\\ud800\":\"x\",", progress, "}"), ["Prefs_GameData"] },
+            { "number value", Bytes("{", progress, ",\"count\":3,\"nested\":{\"a\":\"b\"}}"), ["Prefs_GameData"] },
+            { "torn after the progress", Bytes("{", progress, ",\"kit\":\"ab"), ["Prefs_GameData"] },
+            { "text after the object", Bytes("{", progress, "}x"), ["Prefs_GameData"] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void Load_DamagedFile_KeepsEveryReadableKeyAndTheFileAsBadAndSavesNothingUnread(string damage, byte[] content, string[] expected)
+    {
+        File.WriteAllBytes(FilePath, content);
 
         var store = Open();
 
-        Assert.Equal("yes", store.GetString("good"));
-        Assert.False(store.HasKey("count"));
-        Assert.False(store.HasKey("nested"));
-        Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(FilePath)));
-        Assert.False(File.Exists(FilePath + ".bad"));
+        Assert.True(store.HasKey("Prefs_GameData"), damage);
+        Assert.Equal(Progress, store.GetString("Prefs_GameData"));
+        foreach (var pair in expected.Where(e => e.Contains('=')).Select(e => e.Split('=')))
+        {
+            Assert.Equal(pair[1], store.GetString(pair[0]));
+        }
+
+        Assert.Equal(expected.Length, new[] { "Prefs_GameData", "kit", "count", "nested", "\ud800" }.Count(store.HasKey));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(FilePath, warning.Message);
+        Assert.Equal(content, File.ReadAllBytes(FilePath + ".bad"));
+
+        store.Save();
+        Assert.Equal(Progress, Open().GetString("Prefs_GameData"));
+        Assert.Equal(content, File.ReadAllBytes(FilePath + ".bad"));
+        Assert.Single(_log.Entries);
+    }
+
+    [Fact]
+    public void Load_SecondDamagedFile_KeepsTheEarlierBadCopy()
+    {
+        File.WriteAllText(FilePath, "first");
+        Open().Save();
+        File.WriteAllText(FilePath, "second");
+
+        Open().Save();
+
+        Assert.Equal("first", File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal("second", File.ReadAllText(FilePath + ".2.bad"));
+    }
+
+    [Fact]
+    public void Save_WhenTheBadCopyCannotBeWritten_LeavesTheDamagedFileAlone()
+    {
+        File.WriteAllText(FilePath, """{"key":"stored","broken":""");
+        Directory.CreateDirectory(FilePath + ".bad");
+        var store = Open();
+        Assert.Equal("stored", store.GetString("key"));
+
+        store.SetString("key", "newer");
+        store.Save();
+
+        Assert.Equal("""{"key":"stored","broken":""", File.ReadAllText(FilePath));
+        Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
     [Fact]
