@@ -37,7 +37,7 @@ public sealed class BlockFieldBuilder : Behaviour, IOnDebugDraw
 
         if (_prefab?.GetComponent<BoxCollider>() is not { } box)
         {
-            Log.Error($"[BlockFieldBuilder] {Name}: the block template is missing or has no BoxCollider; no blocks are built.");
+            Log.Error($"[BlockFieldBuilder] {LevelPath.Of(Transform)}: the block template is missing or has no BoxCollider; no blocks are built.");
             return grid;
         }
 

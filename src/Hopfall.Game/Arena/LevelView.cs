@@ -66,13 +66,22 @@ public sealed class LevelView : Behaviour
         }
 
         player.Initialize(soundPlayer, _jumpForceUpward, _jumpForceForward, _knockBackForce);
-        SceneObject.GetComponentInChildren<BlockFieldBuilder>()?.Build();
+
+        // Every builder lays out its part of the floor (islands, strips, rings) before the blocks are gathered.
+        var builders = new List<BlockFieldBuilder>();
+        SceneObject.GetComponentsInChildren(builders);
+        foreach (var builder in builders)
+        {
+            builder.Build();
+        }
 
         SceneObject.GetComponentsInChildren(_blocks);
         foreach (var block in _blocks)
         {
             block.Initialize(soundPlayer);
         }
+
+        BlockOverlap.WarnAbout(this, _blocks);
 
         var blockRadius = _blocks.Count > 0 ? _blocks[0].radius : DefaultBlockRadius;
         SceneObject.GetComponentsInChildren(_enemies);

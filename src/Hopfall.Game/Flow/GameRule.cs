@@ -53,6 +53,9 @@ public sealed class GameRule : IGameRule
 
     public int levelIndex => _gameData.levelIndex;
 
+    /// <summary>The number of levels in the catalogue.</summary>
+    public int levelCount => _levelModels.Count;
+
     public bool canSetupLevel => _levelModels.Count > 0 && _failedSetupsInARow < _levelModels.Count;
 
     /// <summary>The level chosen by the last <see cref="SetupLevel"/>; none before it, or with an empty catalogue.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Hopfall.Platform;
 
@@ -60,8 +61,18 @@ public sealed class Presenter : IPresenter
 
     public IEnumerator CoSetupLevel(Action onError)
     {
-        var path = Rule.GetLevelModel()?.prefabPath;
-        var template = path is null ? null : Resources.Load<LevelView>(path);
+        var model = Rule.GetLevelModel();
+        LevelView? template = null;
+        if (model is not null && Resources.TryLoad(model.prefabPath, out template, out var reason) != LoadOutcome.Loaded)
+        {
+            Log.Error(string.Format(
+                CultureInfo.InvariantCulture,
+                "[Presenter] Catalogue entry {0} ({1}) cannot be loaded: {2}",
+                Rule.levelIndex % Rule.levelCount,
+                model.Name.Length > 0 ? model.Name : model.prefabPath,
+                reason));
+        }
+
         if (template is null)
         {
             Log.Error(LoadErrorLine);

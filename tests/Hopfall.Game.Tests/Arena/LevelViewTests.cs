@@ -136,6 +136,63 @@ public sealed class LevelViewTests
     }
 
     [Fact]
+    public void Initialize_TwoBuilders_BothFieldsAreBuiltAndGatheredWithoutAnOverlapWarning()
+    {
+        using var arena = new ArenaFixture();
+        var template = NewLevel();
+        var block = arena.Load<BlockView>("Blocks/Block3");
+        var islands = Group(template, "Islands", Vector3.Zero);
+        Group(islands, "West", new Vector3(-3f, -0.5f, 0f)).AddComponent<BlockFieldBuilder>()
+            .With("_width", 2).With("_depth", 2).With("_prefab", block);
+        Group(islands, "East", new Vector3(2f, -0.5f, 0f)).AddComponent<BlockFieldBuilder>()
+            .With("_width", 3).With("_depth", 1).With("_prefab", block);
+        Add<PlayerView>(arena, "Characters/Player", template, new Vector3(-3f, 0.5f, 0f));
+
+        var level = arena.Level(template.GetComponent<LevelView>()!);
+
+        Assert.Equal(7, level.blocks.Count);
+        Assert.Equal(new[] { "West", "West", "West", "West", "East", "East", "East" }, level.blocks.Select(b => b.Transform.Parent!.Name));
+        Assert.Equal(new[] { 1f, 2f, 3f }, level.blocks.Skip(4).Select(b => b.GetPosition().X));
+        Assert.DoesNotContain(arena.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Initialize_BuildersCoveringEachOther_WarnOnceNamingBoth()
+    {
+        using var arena = new ArenaFixture();
+        var template = NewLevel();
+        var block = arena.Load<BlockView>("Blocks/Block3");
+        Group(template, "Main", new Vector3(0f, -0.5f, 0f)).AddComponent<BlockFieldBuilder>()
+            .With("_width", 4).With("_depth", 4).With("_prefab", block);
+        Group(template, "Bridge", new Vector3(1.5f, -0.5f, 0f)).AddComponent<BlockFieldBuilder>()
+            .With("_width", 1).With("_depth", 6).With("_prefab", block);
+        Add<PlayerView>(arena, "Characters/Player", template, new Vector3(0f, 0.5f, 0f));
+
+        arena.Level(template.GetComponent<LevelView>()!);
+
+        var warning = Assert.Single(arena.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.StartsWith("[LevelView] Level: blocks under Bridge overlap blocks under Main at (1.5, -0.5, ", warning.Message);
+    }
+
+    [Fact]
+    public void Initialize_BuilderWithoutTemplate_NamesTheLevelAndTheBuilderAndTheOthersStillBuild()
+    {
+        using var arena = new ArenaFixture();
+        var template = NewLevel();
+        var islands = Group(template, "Islands", Vector3.Zero);
+        Group(islands, "Broken", new Vector3(-3f, -0.5f, 0f)).AddComponent<BlockFieldBuilder>().With("_prefab", (BlockView?)null);
+        Group(islands, "Good", new Vector3(2f, -0.5f, 0f)).AddComponent<BlockFieldBuilder>()
+            .With("_width", 2).With("_depth", 1).With("_prefab", arena.Load<BlockView>("Blocks/Block3"));
+        Add<PlayerView>(arena, "Characters/Player", template, new Vector3(2f, 0.5f, 0f));
+
+        var level = arena.Level(template.GetComponent<LevelView>()!);
+
+        Assert.Equal(2, level.blocks.Count);
+        var error = Assert.Single(arena.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("[BlockFieldBuilder] Level: Islands/Broken: ", error.Message);
+    }
+
+    [Fact]
     public void Initialize_TemplateWithoutPlayer_FailsWithALoggedError()
     {
         using var arena = new ArenaFixture();

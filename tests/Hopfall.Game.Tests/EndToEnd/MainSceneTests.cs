@@ -151,7 +151,9 @@ public sealed class MainSceneTests
         run.Start();
         run.Frames(1);
 
-        Assert.True(run.Log.Contains(LogLevel.Error, "[Presenter] Levelがロードできません"));
+        // The presenter's own line stays as it is; the line before it names the entry and the missing template.
+        var errors = run.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(["[Presenter] Catalogue entry 0 (Stage01) cannot be loaded: no content at 'LevelViews/Missing'", "[Presenter] Levelがロードできません"], errors);
         Assert.True(run.Log.Contains(LogLevel.Information, "[GameRule] Start Level: 1"));
         Assert.Equal("Stage02", run.Level!.Name);
     }
