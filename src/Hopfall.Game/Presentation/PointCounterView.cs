@@ -29,6 +29,10 @@ public sealed class PointCounterView : Behaviour
     private float _popIconAnimationElapsedTime;
     private float _popIconAnimationDuration;
 
+    // A new target cuts the count short and shows the old target at the next update, even when the old
+    // target is the new one too and there is nothing left to count.
+    private bool _labelBehind;
+
     public int DisplayValue => _animatingValue;
 
     public void Setup()
@@ -40,6 +44,7 @@ public sealed class PointCounterView : Behaviour
         _popIconCoolTimeWhileAnimatingValue = 0f;
         _popIconAnimationElapsedTime = float.PositiveInfinity;
         _popIconAnimationDuration = 0f;
+        _labelBehind = false;
     }
 
     public void SetValueImmediately(int value)
@@ -47,11 +52,13 @@ public sealed class PointCounterView : Behaviour
         _animatingValue = value;
         _value = value;
         ShowNumber();
+        _labelBehind = false;
     }
 
     public void SetValueWithAnimation(int value)
     {
         var previousTarget = _value;
+        _labelBehind = _animatingValue != previousTarget;
         _animatingValue = previousTarget;
         _value = value;
         var d = Math.Clamp(Math.Abs((long)value - previousTarget) / 10f, 0f, 1f);
@@ -76,12 +83,18 @@ public sealed class PointCounterView : Behaviour
             var before = _animatingValue;
             _animatingValue = (int)MathF.Round(before + ((float)_value - before) * t, MidpointRounding.ToEven);
             ShowNumber();
+            _labelBehind = false;
             _popIconCoolTimeWhileAnimatingValue -= deltaTime;
             if (_popIconCoolTimeWhileAnimatingValue < 0f && _animatingValue != before)
             {
                 PopIcon(DefaultPopIconDuration);
                 _popIconCoolTimeWhileAnimatingValue = PopIconCoolTime;
             }
+        }
+        else if (_labelBehind)
+        {
+            ShowNumber();
+            _labelBehind = false;
         }
 
         if (_popIconAnimationElapsedTime <= _popIconAnimationDuration)

@@ -51,6 +51,22 @@ public sealed class PointCounterViewTests
     }
 
     [Fact]
+    public void SetValueWithAnimation_SameTargetDuringCount_LabelShowsTargetAtNextUpdate()
+    {
+        using var toolkit = new TestGame();
+        var counter = Spawn(toolkit, out var label, out _);
+        counter.SetValueWithAnimation(100);
+        counter.ManualUpdate(0.25f);
+        Assert.Equal("33", label.Value);
+
+        counter.SetValueWithAnimation(100);
+        counter.ManualUpdate(TestGame.FrameTime);
+
+        Assert.Equal(100, counter.DisplayValue);
+        Assert.Equal("100", label.Value);
+    }
+
+    [Fact]
     public void ManualUpdate_WhileCounting_IconPopRestartsOnChangeAfterCoolTime()
     {
         using var toolkit = new TestGame();
