@@ -75,6 +75,13 @@ public sealed class CameraManipulator
 
     public void ForceFit(IReadOnlyList<Vector3> points)
     {
+        // Without points the goal is still the camera's own position, which differs from the rig root's
+        // when the camera sits off the rig's origin: snapping the root there would move the view.
+        if (points.Count == 0)
+        {
+            return;
+        }
+
         FitByMove(points);
         _cameraPosition = _cameraPositionGoal;
         _lookDirection = _lookDirectionGoal;

@@ -125,12 +125,15 @@ public sealed class CameraManipulatorTests
         AssertNear.Equal(new Vector3(0f, 1f, 0f), rig.Transform.Position, Precision);
     }
 
-    [Fact]
-    public void ForceFit_NoPoints_LeavesRigWhereItIs()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)] // camera off the rig's origin
+    public void ForceFit_NoPoints_LeavesRigWhereItIs(float cameraHeightInRig)
     {
         using var toolkit = new TestGame();
         var rig = NewRig(toolkit);
         rig.Transform.Position = new Vector3(1f, 2f, 3f);
+        rig.main.Transform.LocalPosition = new Vector3(0f, cameraHeightInRig, 0f);
         var manipulator = new CameraManipulator(rig.Transform, rig.main, stiffness: 3f, zOffset: 0f);
 
         manipulator.ForceFit([]);
