@@ -66,7 +66,11 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
 
     public void OnLevelStart()
     {
-        EnsureStarted();
+        if (!EnsureStarted())
+        {
+            return;
+        }
+
         if (_adjust.IsAlive())
         {
             _adjust.OnLevelStart();
@@ -79,7 +83,11 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
     /// <summary>Reports a level end with the counter as it was, then counts it; counted and saved even after a release.</summary>
     public void OnLevelEnd(bool justLooped)
     {
-        EnsureStarted();
+        if (!EnsureStarted())
+        {
+            return;
+        }
+
         if (_adjust.IsAlive())
         {
             _adjust.OnLevelEnd(justLooped);
@@ -92,11 +100,17 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
 
     /// <summary>
     /// Hands the queue and the wrapper to the caller, who from now on must advance both every frame;
-    /// the kit keeps neither and sends nothing more.
+    /// the kit keeps neither and sends nothing more. A kit that cannot start hands over nothing.
     /// </summary>
     public void ReleaseInnerServices(out Analytics? analytics, out AdjustWrapper? adjust)
     {
-        EnsureStarted();
+        if (!EnsureStarted())
+        {
+            analytics = null;
+            adjust = null;
+            return;
+        }
+
         analytics = _analytics;
         adjust = _adjust;
         _analytics = null;
@@ -104,11 +118,18 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
         _state = State.Released;
     }
 
-    private void EnsureStarted()
+    /// <summary>Starts the kit once; false while it cannot start, which is without its attribution wrapper.</summary>
+    private bool EnsureStarted()
     {
         if (_state != State.NotStarted)
         {
-            return;
+            return true;
+        }
+
+        if (!_adjust.IsAlive())
+        {
+            Log.Error("[CpiTestKit] The kit has no AdjustWrapper; it does not start.");
+            return false;
         }
 
         var stored = Prefs.GetString(SaveKey);
@@ -117,16 +138,10 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
         var firstOpen = record is null;
         _saveData = record ?? new SaveData();
         _state = State.Ready;
-
-        if (!_adjust.IsAlive())
-        {
-            Log.Error("[CpiTestKit] The kit has no AdjustWrapper; analytics and attribution stay off.");
-            return;
-        }
-
         _analytics = new Analytics(_adjust);
         _analytics.Initialize(firstOpen);
         _adjust.ManualStart();
+        return true;
     }
 
     private static SaveData? Parse(string stored)
@@ -142,7 +157,7 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
         }
         catch (FieldJsonException e)
         {
-            Log.Warning($"[CpiTestKit] The stored record does not parse ({e.Message}); a new record replaces it and this run counts as the first open.");
+            Log.Error($"[CpiTestKit] The stored record does not parse ({e.GetType().Name}: {e.Message}); a new record replaces it and this run counts as the first open.");
             return null;
         }
     }

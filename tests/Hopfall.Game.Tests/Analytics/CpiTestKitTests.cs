@@ -48,6 +48,25 @@ public class CpiTestKitTests
         var levelEnds = firebase.Events.Where(e => e.Type == Analytics.EventType.LevelEnd).ToList();
         Assert.Equal([0L, 1L, 2L], levelEnds.Select(e => e.Parameters[0].IntValue));
         Assert.All(levelEnds, e => Assert.Equal(["level_index", "total_play_time"], e.Parameters.Select(p => p.CustomName)));
+        Assert.All(levelEnds, e => Assert.Equal([Analytics.ValueType.Int, Analytics.ValueType.Float], e.Parameters.Select(p => p.ValueType)));
+    }
+
+    [Fact]
+    public void StartUp_NoAttributionWrapper_LogsAnErrorAndStaysNotStarted()
+    {
+        using var runtime = new TestGame();
+        var kit = runtime.Spawn<CpiTestKit>("""{ "name": "Kit", "components": [ { "type": "CpiTestKit" } ] }""");
+
+        runtime.Runtime.RunFrames(3);
+        kit.OnLevelStart();
+        kit.OnLevelEnd(justLooped: false);
+        kit.ReleaseInnerServices(out var analytics, out var adjust);
+
+        Assert.Equal(CpiTestKit.State.NotStarted, kit.CurrentState);
+        Assert.Contains(runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("[CpiTestKit] The kit has no AdjustWrapper", StringComparison.Ordinal));
+        Assert.Null(analytics);
+        Assert.Null(adjust);
+        Assert.Equal("", Prefs.GetString(CpiTestKit.SaveKey));
     }
 
     [Fact]
@@ -93,7 +112,7 @@ public class CpiTestKitTests
     [InlineData("not json")]
     [InlineData("[1, 2]")]
     [InlineData("""{"totalPlayTime":1,"levelIndex":"x"}""")]
-    public void StartUp_StoredRecordDoesNotParse_LogsAWarningAndStartsANewRecordAsAFirstOpen(string stored)
+    public void StartUp_StoredRecordDoesNotParse_LogsAnErrorAndStartsANewRecordAsAFirstOpen(string stored)
     {
         using var runtime = new TestGame(TestGame.GameContent);
         Prefs.SetString(CpiTestKit.SaveKey, stored);
@@ -103,7 +122,7 @@ public class CpiTestKitTests
         var kit = Launch(runtime);
         kit.OnLevelEnd(justLooped: false);
 
-        Assert.Contains(runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[CpiTestKit] The stored record does not parse", StringComparison.Ordinal));
+        Assert.Contains(runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("[CpiTestKit] The stored record does not parse", StringComparison.Ordinal));
         Assert.Equal(1, Stored().levelIndex);
         var (firebase, _) = Drain(kit);
         Assert.Equal("tr_first_open", firebase.Received[0]);
