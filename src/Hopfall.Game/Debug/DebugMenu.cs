@@ -19,13 +19,13 @@ public sealed class DebugMenu : Behaviour
     /// <summary>Loads the menu template and clones it under <paramref name="parent"/>, keeping its local layout; none when it cannot be loaded.</summary>
     public static DebugMenu? Instantiate(Transform parent)
     {
-        var template = Resources.Load<DebugMenu>(ResourcePath);
-        if (template is null)
+        if (Resources.TryLoad<DebugMenu>(ResourcePath, out var template, out var error) != LoadOutcome.Loaded)
         {
+            Log.Error($"[DebugMenu] The debug menu cannot be opened: {error}");
             return null;
         }
 
-        var menu = Instantiate(template, parent);
+        var menu = Instantiate(template!, parent);
 
         // A canvas lays out only when it starts or the screen changes; a menu opened later is placed here.
         (menu.Transform as RectTransform)?.ApplyLayout();

@@ -40,6 +40,18 @@ public sealed class DebugMenuTests
         Assert.True(panel.ActiveSelf);
     }
 
+    [Fact]
+    public void Instantiate_NoMenuResource_LogsAnErrorAndGivesNone()
+    {
+        using var toolkit = new TestGame();
+
+        Assert.Null(DebugMenu.Instantiate(new SceneObject("Canvas").Transform));
+
+        var entry = Assert.Single(toolkit.Log.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Contains(DebugMenu.ResourcePath, entry.Message);
+    }
+
     /// <summary>The menu instantiated under a canvas that is already running, as a debug shortcut would open it.</summary>
     private static (DebugMenu Menu, SceneObject Panel) Opened(TestGame toolkit, out Transform canvas)
     {
