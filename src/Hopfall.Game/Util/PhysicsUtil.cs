@@ -74,10 +74,17 @@ public static class PhysicsUtil
     /// <summary>
     /// The upward force on a sphere of <paramref name="radius"/> centred at height <paramref name="position"/>
     /// in water whose surface is at <paramref name="waterSurface"/>: the weight of the water its submerged
-    /// cap displaces. The sign of <paramref name="g"/> does not matter.
+    /// cap displaces. The sign of <paramref name="g"/> does not matter. A negative radius is no sphere:
+    /// it is logged and gives no force.
     /// </summary>
     public static float CalcBuoyancy(float waterSurface, float position, float radius, float g, float waterDensityFactor)
     {
+        if (radius < 0f)
+        {
+            Log.Error($"[PhysicsUtil] CalcBuoyancy needs a radius of at least 0, not {radius}; no force.");
+            return 0f;
+        }
+
         var bottom = position - radius;
         if (bottom > waterSurface)
         {

@@ -113,6 +113,16 @@ public sealed class PhysicsUtilTests
         Assert.Equal(expected, PhysicsUtil.CalcBuoyancy(waterSurface, position, radius, g, densityFactor), expected * 1e-5f);
     }
 
+    [Fact]
+    public void CalcBuoyancy_NegativeRadius_LogsAnErrorAndGivesNoForce()
+    {
+        using var test = new TestGame();
+
+        Assert.Equal(0f, PhysicsUtil.CalcBuoyancy(0f, 0f, -1f, -9.81f, 1f));
+
+        Assert.Equal(LogLevel.Error, Assert.Single(test.Log.Entries).Level);
+    }
+
     [Theory]
     [InlineData(0f, 2f, 0f, false)]
     [InlineData(0f, 0.3f, 0f, true)]
