@@ -90,8 +90,19 @@ public sealed class GameRule : IGameRule
         _completed = true;
         _gameData.levelIndex += 1;
         var fps = _fpsCounter.GetFps();
-        _gameData.minFps = fps;
-        _fpsCounter.ClearByFps(fps);
+
+        // No counted time (a level won in frames of zero length) gives no average: the JSON form cannot
+        // hold it and every later save would fail, so the last measured rate stays and counting restarts.
+        if (float.IsFinite(fps))
+        {
+            _gameData.minFps = fps;
+            _fpsCounter.ClearByFps(fps);
+        }
+        else
+        {
+            _fpsCounter.Clear();
+        }
+
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}:CompleteLevel] fps={1}", nameof(GameRule), fps));
     }
 

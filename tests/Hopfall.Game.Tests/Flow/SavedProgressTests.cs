@@ -80,6 +80,33 @@ public sealed class SavedProgressTests
         Assert.Equal("""{"levelIndex":1,"minFps":4,"playData":{}}""", StoredAtNextLaunch(test));
     }
 
+    [Theory]
+    [InlineData(0)] // nothing counted: no average at all
+    [InlineData(3)] // frames of zero length: an endless rate
+    public void CompleteLevel_NoTimeCounted_KeepsTheLastRateAndSavingGoesOn(int zeroFrames)
+    {
+        using var test = new TestGame();
+        var rule = NewRule(test);
+        rule.Initialize();
+        rule.SetupLevel();
+        rule.StartLevel();
+        for (var i = 0; i < zeroFrames; i++)
+        {
+            rule.OnUpdatedFrame(0f);
+        }
+
+        rule.CompleteLevel();
+        rule.ResetState();
+        Assert.Equal("""{"levelIndex":1,"minFps":60,"playData":{}}""", StoredAtNextLaunch(test));
+
+        rule.SetupLevel();
+        rule.StartLevel();
+        rule.OnUpdatedFrame(0.5f);
+        rule.CompleteLevel();
+        rule.PauseApplication();
+        Assert.Equal("""{"levelIndex":2,"minFps":2,"playData":{}}""", StoredAtNextLaunch(test));
+    }
+
     private static GameRule NewRule(TestGame test)
     {
         new DebugParameters().SetGlobal();
