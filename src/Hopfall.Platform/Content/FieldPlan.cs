@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
@@ -85,8 +84,7 @@ internal sealed class FieldPlan
             return ValueKind.List;
         }
 
-        if ((type.IsClass || (type.IsValueType && !type.IsPrimitive)) && !typeof(Delegate).IsAssignableFrom(type) &&
-            !typeof(IEnumerable).IsAssignableFrom(type) && !type.IsAbstract && !type.IsInterface)
+        if (RecordTypes.IsRecord(type))
         {
             return ValueKind.Record;
         }

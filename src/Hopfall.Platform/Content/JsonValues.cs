@@ -18,12 +18,7 @@ internal static class JsonValues
 
         if (type == typeof(bool))
         {
-            return element.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw reader.Error(location, "expected true or false"),
-            };
+            return PlainJson.TryReadBool(element, out var flag, out var problem) ? flag : throw reader.Error(location, problem);
         }
 
         if (type.IsEnum)
@@ -33,30 +28,19 @@ internal static class JsonValues
 
         if (type == typeof(float))
         {
-            return (float)ReadNumber(element, location, reader);
+            return ReadSingle(element, location, reader);
         }
 
         if (type == typeof(double))
         {
-            return ReadNumber(element, location, reader);
+            return PlainJson.TryReadDouble(element, out var number, out var problem) ? number : throw reader.Error(location, problem);
         }
 
-        if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) || type == typeof(uint))
+        if (PlainJson.IntegerRange(type) is var (min, max))
         {
-            var number = ReadNumber(element, location, reader);
-            if (number != Math.Floor(number))
-            {
-                throw reader.Error(location, $"expected a whole number, not {number.ToString(CultureInfo.InvariantCulture)}");
-            }
-
-            try
-            {
-                return Convert.ChangeType(checked((long)number), type, CultureInfo.InvariantCulture);
-            }
-            catch (OverflowException)
-            {
-                throw reader.Error(location, $"{number.ToString(CultureInfo.InvariantCulture)} does not fit a {type.Name}");
-            }
+            return PlainJson.TryReadInteger(element, min, max, out var whole, out var problem)
+                ? PlainJson.Box(whole, type)
+                : throw reader.Error(location, problem);
         }
 
         if (type == typeof(Vector2))
@@ -81,7 +65,16 @@ internal static class JsonValues
         {
             // Three numbers are Euler angles in degrees; four are the quaternion itself.
             var v = ReadNumbers(element, location, reader, 3, 4);
-            return v.Length == 3 ? Rotations.Euler(v[0], v[1], v[2]) : Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3]));
+            if (v.Length == 3)
+            {
+                return Rotations.Euler(v[0], v[1], v[2]);
+            }
+
+            var rotation = new Quaternion(v[0], v[1], v[2], v[3]);
+            var length = rotation.Length();
+            return length > 0f && float.IsFinite(length)
+                ? Quaternion.Normalize(rotation)
+                : throw reader.Error(location, "a rotation of four numbers needs a quaternion of non-zero, finite length");
         }
 
         if (type == typeof(Color))
@@ -97,7 +90,7 @@ internal static class JsonValues
         reader.RequireKind(element, JsonValueKind.Object, location, "a curve must be a JSON object: {\"keys\": [[time, value, inTangent, outTangent], ...]}, {\"constant\": v}, {\"linear\": [t0, v0, t1, v1]} or {\"easeInOut\": [t0, v0, t1, v1]}");
         if (element.TryGetProperty("constant", out var constant))
         {
-            return AnimationCurve.Constant(0f, 1f, (float)ReadNumber(constant, $"{location}.constant", reader));
+            return AnimationCurve.Constant(0f, 1f, ReadSingle(constant, $"{location}.constant", reader));
         }
 
         if (element.TryGetProperty("linear", out var linear))
@@ -166,20 +159,19 @@ internal static class JsonValues
             throw reader.Error(location, $"'{text}' is not a {type.Name}; expected one of {string.Join(", ", Enum.GetNames(type))}");
         }
 
-        var number = ReadNumber(element, location, reader);
-        return Enum.ToObject(type, checked((long)number));
-    }
-
-    private static double ReadNumber(JsonElement element, string location, ContentReader reader)
-    {
         if (element.ValueKind != JsonValueKind.Number)
         {
-            throw reader.Error(location, "expected a number");
+            throw reader.Error(location, PlainJson.Expected($"a {type.Name} name or number", element));
         }
 
-        var value = element.GetDouble();
-        return double.IsFinite(value) ? value : throw reader.Error(location, "the number is out of range");
+        var (min, max) = PlainJson.IntegerRange(type) ?? throw reader.Error(location, $"{type.Name} values cannot be read from content");
+        return PlainJson.TryReadInteger(element, min, max, out var number, out var problem)
+            ? PlainJson.Box(number, type)
+            : throw reader.Error(location, problem);
     }
+
+    private static float ReadSingle(JsonElement element, string location, ContentReader reader) =>
+        PlainJson.TryReadSingle(element, out var number, out var problem) ? number : throw reader.Error(location, problem);
 
     private static float[] ReadNumbers(JsonElement element, string location, ContentReader reader, int min, int max)
     {
@@ -194,7 +186,7 @@ internal static class JsonValues
                     break;
                 }
 
-                fromObject.Add((float)ReadNumber(part, $"{location}.{name}", reader));
+                fromObject.Add(ReadSingle(part, $"{location}.{name}", reader));
             }
 
             if (fromObject.Count < min)
@@ -216,7 +208,7 @@ internal static class JsonValues
         var i = 0;
         foreach (var item in element.EnumerateArray())
         {
-            values[i] = (float)ReadNumber(item, $"{location}[{i}]", reader);
+            values[i] = ReadSingle(item, $"{location}[{i}]", reader);
             i++;
         }
 

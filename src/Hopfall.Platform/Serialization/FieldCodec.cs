@@ -14,18 +14,9 @@ internal abstract class FieldCodec
     public abstract object? Read(JsonElement element, object? current, JsonPath path);
 
     protected static FieldJsonException WrongKind(JsonElement element, string expected, JsonPath path) =>
-        new(path.ToString(), $"expected {expected}, found {Describe(element)}");
+        Fault(PlainJson.Expected(expected, element), path);
 
-    private static string Describe(JsonElement element) => element.ValueKind switch
-    {
-        JsonValueKind.Number => $"the number {element.GetRawText()}",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        _ => "null",
-    };
+    protected static FieldJsonException Fault(string problem, JsonPath path) => new(path.ToString(), problem);
 }
 
 internal sealed class BoolCodec : FieldCodec
@@ -34,12 +25,8 @@ internal sealed class BoolCodec : FieldCodec
 
     public override void Write(Utf8JsonWriter writer, object? value, JsonPath path) => writer.WriteBooleanValue((bool)value!);
 
-    public override object? Read(JsonElement element, object? current, JsonPath path) => element.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw WrongKind(element, "true or false", path),
-    };
+    public override object? Read(JsonElement element, object? current, JsonPath path) =>
+        PlainJson.TryReadBool(element, out var value, out var problem) ? value : throw Fault(problem, path);
 }
 
 internal sealed class StringCodec : FieldCodec
@@ -66,7 +53,7 @@ internal sealed class StringCodec : FieldCodec
     };
 }
 
-/// <summary>int, long and enums (stored as their integer value). A fraction with an integral value, such as 3.0, reads too.</summary>
+/// <summary>int, long and enums (stored as their integer value). A fraction with a whole value, such as 3.0, reads too.</summary>
 internal sealed class IntegerCodec : FieldCodec
 {
     public static readonly IntegerCodec Int32 = new(int.MinValue, int.MaxValue, v => (int)v);
@@ -85,21 +72,8 @@ internal sealed class IntegerCodec : FieldCodec
 
     public override void Write(Utf8JsonWriter writer, object? value, JsonPath path) => writer.WriteNumberValue(Convert.ToInt64(value));
 
-    public override object? Read(JsonElement element, object? current, JsonPath path)
-    {
-        if (element.ValueKind != JsonValueKind.Number)
-        {
-            throw WrongKind(element, "an integer", path);
-        }
-
-        // decimal holds every long exactly and also parses "3.0" and "1e3", which the integer getters refuse.
-        if (element.TryGetDecimal(out var number) && number == decimal.Truncate(number) && number >= _min && number <= _max)
-        {
-            return _box((long)number);
-        }
-
-        throw WrongKind(element, $"an integer from {_min} to {_max}", path);
-    }
+    public override object? Read(JsonElement element, object? current, JsonPath path) =>
+        PlainJson.TryReadInteger(element, _min, _max, out var value, out var problem) ? _box(value) : throw Fault(problem, path);
 }
 
 internal sealed class SingleCodec : FieldCodec
@@ -118,21 +92,8 @@ internal sealed class SingleCodec : FieldCodec
         writer.WriteNumberValue(number);
     }
 
-    public override object? Read(JsonElement element, object? current, JsonPath path)
-    {
-        if (element.ValueKind != JsonValueKind.Number)
-        {
-            throw WrongKind(element, "a number", path);
-        }
-
-        // Parsed straight to float: going through double could round twice.
-        if (element.TryGetSingle(out var number) && float.IsFinite(number))
-        {
-            return number;
-        }
-
-        throw WrongKind(element, "a number within the range of a float", path);
-    }
+    public override object? Read(JsonElement element, object? current, JsonPath path) =>
+        PlainJson.TryReadSingle(element, out var value, out var problem) ? value : throw Fault(problem, path);
 }
 
 internal sealed class DoubleCodec : FieldCodec
@@ -150,18 +111,6 @@ internal sealed class DoubleCodec : FieldCodec
         writer.WriteNumberValue(number);
     }
 
-    public override object? Read(JsonElement element, object? current, JsonPath path)
-    {
-        if (element.ValueKind != JsonValueKind.Number)
-        {
-            throw WrongKind(element, "a number", path);
-        }
-
-        if (element.TryGetDouble(out var number) && double.IsFinite(number))
-        {
-            return number;
-        }
-
-        throw WrongKind(element, "a number within the range of a double", path);
-    }
+    public override object? Read(JsonElement element, object? current, JsonPath path) =>
+        PlainJson.TryReadDouble(element, out var value, out var problem) ? value : throw Fault(problem, path);
 }

@@ -124,7 +124,7 @@ internal static class FieldPlans
             return StringCodec.Instance;
         }
 
-        if (type.IsEnum && EnumRange(type) is var (min, max))
+        if (type.IsEnum && PlainJson.IntegerRange(type) is var (min, max))
         {
             return new IntegerCodec(min, max, v => Enum.ToObject(type, v));
         }
@@ -149,39 +149,6 @@ internal static class FieldPlans
         throw new NotSupportedException($"Field {fieldName} has type {type}, which FieldJson cannot store.");
     }
 
-    /// <summary>Null for ulong enums, whose values do not all fit the long that carries them.</summary>
-    private static (long Min, long Max)? EnumRange(Type enumType) => Type.GetTypeCode(Enum.GetUnderlyingType(enumType)) switch
-    {
-        TypeCode.SByte => (sbyte.MinValue, sbyte.MaxValue),
-        TypeCode.Byte => (byte.MinValue, byte.MaxValue),
-        TypeCode.Int16 => (short.MinValue, short.MaxValue),
-        TypeCode.UInt16 => (ushort.MinValue, ushort.MaxValue),
-        TypeCode.Int32 => (int.MinValue, int.MaxValue),
-        TypeCode.UInt32 => (uint.MinValue, uint.MaxValue),
-        TypeCode.Int64 => (long.MinValue, long.MaxValue),
-        _ => null,
-    };
-
-    /// <summary>
-    /// A plain class or struct of our own that can be created empty. Framework types (DateTime, Guid,
-    /// dictionaries) and scene objects, components and assets are refused rather than stored as an empty or
-    /// partial object.
-    /// </summary>
-    private static bool IsRecordType(Type type)
-    {
-        if (type == typeof(Vector2) || type == typeof(Vector3))
-        {
-            return true;
-        }
-
-        var isFrameworkType = type.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal));
-        return !isFrameworkType
-            && (type.IsClass || (type.IsValueType && !type.IsPrimitive && !type.IsEnum))
-            && !type.IsAbstract
-            && !type.IsArray
-            && !type.ContainsGenericParameters
-            && !typeof(Delegate).IsAssignableFrom(type)
-            && !typeof(PlatformObject).IsAssignableFrom(type)
-            && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
-    }
+    /// <summary>A record, or one of the vectors, which are stored as {"x":..,"y":..}.</summary>
+    private static bool IsRecordType(Type type) => type == typeof(Vector2) || type == typeof(Vector3) || RecordTypes.IsRecord(type);
 }

@@ -46,7 +46,7 @@ internal sealed class RecordCodec : FieldCodec
             return null;
         }
 
-        var target = current ?? Activator.CreateInstance(_type)!;
+        var target = current ?? Activator.CreateInstance(_type, nonPublic: true)!;
         Fill(element, target, path);
         return target;
     }

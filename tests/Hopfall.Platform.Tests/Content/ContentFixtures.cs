@@ -85,3 +85,22 @@ public sealed class Body : Component
 
     public float Mass => _mass;
 }
+
+/// <summary>Fields named like <see cref="FieldJsonRecords.Everything"/>'s, so one text can be read both ways.</summary>
+public sealed class Numbers : DataAsset
+{
+    [Authored]
+    public int small;
+
+    [Authored]
+    public long big;
+
+    [Authored]
+    public float ratio;
+
+    [Authored]
+    public FieldJsonRecords.Difficulty difficulty;
+
+    [Authored]
+    public Quaternion turn;
+}
