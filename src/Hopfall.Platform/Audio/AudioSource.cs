@@ -20,7 +20,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        var runtime = SceneObject.Runtime ?? Runtime.Current;
+        var runtime = Runtime;
         runtime.Audio.PlayOneShot(this, clip, volumeScale * _volume);
     }
 }

@@ -30,6 +30,9 @@ public abstract class Component : PlatformObject
 
     internal bool Created { get; set; }
 
+    /// <summary>The runtime this component lives in; a template's components, dormant in no runtime, use the current one.</summary>
+    internal Runtime Runtime => SceneObject?.Runtime ?? Runtime.Current;
+
     internal bool FirstFrameDone { get; set; }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -25,18 +25,18 @@ public abstract class PlatformObject
 
     /// <summary>Clones with the original's own local pose, at the scene root.</summary>
     public static T Instantiate<T>(T original) where T : PlatformObject =>
-        TemplateCloner.Instantiate(original, parent: null, worldPose: null);
+        Runtime.Instantiate(original, parent: null, worldPose: null);
 
     /// <summary>Clones as a child of <paramref name="parent"/>, keeping the original's local pose.</summary>
     public static T Instantiate<T>(T original, Transform? parent) where T : PlatformObject =>
-        TemplateCloner.Instantiate(original, parent, worldPose: null);
+        Runtime.Instantiate(original, parent, worldPose: null);
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : PlatformObject =>
-        TemplateCloner.Instantiate(original, parent: null, worldPose: (position, rotation));
+        Runtime.Instantiate(original, parent: null, worldPose: (position, rotation));
 
     /// <summary>Clones as a child of <paramref name="parent"/> at the given world pose.</summary>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : PlatformObject =>
-        TemplateCloner.Instantiate(original, parent, worldPose: (position, rotation));
+        Runtime.Instantiate(original, parent, worldPose: (position, rotation));
 
     /// <summary>Assets clone themselves through this; scene objects and components go through the template cloner.</summary>
     internal virtual PlatformObject CloneAsset() =>

@@ -37,19 +37,6 @@ public sealed class SceneObject : PlatformObject
         }
     }
 
-    /// <summary>Creates a live UI object (its transform a <see cref="RectTransform"/>), under <paramref name="parent"/> or at the root.</summary>
-    public static SceneObject CreateUi(string name, Transform? parent = null)
-    {
-        var runtime = parent is null ? Runtime.Current : parent.SceneObject.Runtime;
-        var sceneObject = new SceneObject(name, new RectTransform(), runtime);
-        if (parent is not null)
-        {
-            sceneObject.Transform.SetParent(parent, worldPositionStays: false);
-        }
-
-        return sceneObject;
-    }
-
     /// <summary>Creates a dormant object: a template that code can fill and clone.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, new Transform(), runtime: null);
 

@@ -93,7 +93,7 @@ public sealed class Camera : Behaviour, IOnEnable, IOnDisable
 
     public int PixelHeight => RuntimeScreen.Height;
 
-    private ScreenState RuntimeScreen => (SceneObject?.Runtime ?? Runtime.Current).Screen;
+    private ScreenState RuntimeScreen => Runtime.Screen;
 
     public void ResetAspect() => _aspect = null;
 
@@ -144,7 +144,7 @@ public sealed class Camera : Behaviour, IOnEnable, IOnDisable
 
     void IOnDisable.OnDisable() => World.RemoveCamera(this);
 
-    private RenderWorld World => (SceneObject.Runtime ?? Runtime.Current).Rendering;
+    private RenderWorld World => Runtime.Rendering;
 
     private float HalfHeightAtUnitDepth() => MathF.Tan(_fieldOfView * 0.5f * Rotations.Deg2Rad);
 }

@@ -20,7 +20,7 @@ public sealed class MeshFilter : Component
                 return _mesh;
             }
 
-            var runtime = SceneObject?.Runtime ?? Runtime.Current;
+            var runtime = Runtime;
             return runtime.Rendering.GetPrimitive(_primitive);
         }
         set => _mesh = value;

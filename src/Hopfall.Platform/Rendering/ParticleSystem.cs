@@ -279,7 +279,7 @@ public sealed class ParticleSystem : Component, IOnEnable, IOnFrame
         {
             case SelfCommand.Play when !_emitting:
                 FitBuffer();
-                _random ??= (SceneObject.Runtime ?? Runtime.Current).Rendering.NextParticleRandom();
+                _random ??= Runtime.Rendering.NextParticleRandom();
                 _emitting = true;
                 _cycleTime = 0f;
                 _rateRemainder = 0f;

@@ -56,5 +56,5 @@ public abstract class Renderer : Behaviour, IOnEnable, IOnDisable
 
     void IOnDisable.OnDisable() => World.RemoveRenderer(this);
 
-    private RenderWorld World => (SceneObject.Runtime ?? Runtime.Current).Rendering;
+    private RenderWorld World => Runtime.Rendering;
 }

@@ -11,7 +11,7 @@ public sealed class SceneRenderSettings : Component, IOnCreate
 
     public void OnCreate()
     {
-        var rendering = (SceneObject.Runtime ?? Runtime.Current).Rendering;
+        var rendering = Runtime.Rendering;
         rendering.Skybox = _skybox;
         rendering.AmbientColor = _ambientColor;
     }

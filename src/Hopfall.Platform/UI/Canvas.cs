@@ -59,16 +59,16 @@ public sealed class Canvas : Behaviour, IOnEnable, IOnDisable, IOnFirstFrame
     /// <summary>The camera through which screen points are converted: none for an overlay.</summary>
     public Camera? EventCamera => _renderMode == CanvasRenderMode.WorldSpace ? _worldCamera : null;
 
-    public void OnEnable() => (SceneObject.Runtime ?? Runtime.Current).Ui.AddCanvas(this);
+    public void OnEnable() => Runtime.Ui.AddCanvas(this);
 
-    public void OnDisable() => (SceneObject.Runtime ?? Runtime.Current).Ui.RemoveCanvas(this);
+    public void OnDisable() => Runtime.Ui.RemoveCanvas(this);
 
     public void OnFirstFrame() => Refresh();
 
     /// <summary>Lays the tree out again if the screen changed since the last layout.</summary>
     internal void RefreshIfScreenChanged()
     {
-        var screen = (SceneObject.Runtime ?? Runtime.Current).Screen;
+        var screen = Runtime.Screen;
         if (screen.Width != _laidOutWidth || screen.Height != _laidOutHeight)
         {
             Refresh();
@@ -78,7 +78,7 @@ public sealed class Canvas : Behaviour, IOnEnable, IOnDisable, IOnFirstFrame
     /// <summary>Sizes the canvas for the screen and lays out everything under it.</summary>
     public void Refresh()
     {
-        var screen = (SceneObject.Runtime ?? Runtime.Current).Screen;
+        var screen = Runtime.Screen;
         _laidOutWidth = screen.Width;
         _laidOutHeight = screen.Height;
         var rect = RectTransform;

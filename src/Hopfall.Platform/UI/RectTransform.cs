@@ -25,6 +25,19 @@ public class RectTransform : Transform
     [Authored]
     private Vector2 _anchoredPosition;
 
+    /// <summary>Creates a live UI object (its transform a rect transform), under <paramref name="parent"/> or at the root.</summary>
+    public static SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var runtime = parent is null ? Runtime.Current : parent.SceneObject.Runtime;
+        var sceneObject = new SceneObject(name, new RectTransform(), runtime);
+        if (parent is not null)
+        {
+            sceneObject.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        return sceneObject;
+    }
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;

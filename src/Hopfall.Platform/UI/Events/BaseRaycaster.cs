@@ -16,7 +16,7 @@ public abstract class BaseRaycaster : Behaviour, IOnEnable, IOnDisable
 
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);
 
-    public virtual void OnEnable() => (SceneObject.Runtime ?? Runtime.Current).Ui.AddRaycaster(this);
+    public virtual void OnEnable() => Runtime.Ui.AddRaycaster(this);
 
-    public virtual void OnDisable() => (SceneObject.Runtime ?? Runtime.Current).Ui.RemoveRaycaster(this);
+    public virtual void OnDisable() => Runtime.Ui.RemoveRaycaster(this);
 }

@@ -16,7 +16,7 @@ public sealed class EventSystem : Behaviour, IOnEnable, IOnDisable
         set => _dragThreshold = value;
     }
 
-    public void OnEnable() => (SceneObject.Runtime ?? Runtime.Current).Ui.AddEventSystem(this);
+    public void OnEnable() => Runtime.Ui.AddEventSystem(this);
 
-    public void OnDisable() => (SceneObject.Runtime ?? Runtime.Current).Ui.RemoveEventSystem(this);
+    public void OnDisable() => Runtime.Ui.RemoveEventSystem(this);
 }

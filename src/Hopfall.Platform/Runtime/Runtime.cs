@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hopfall.Platform;
 
 /// <summary>
@@ -173,6 +175,10 @@ public sealed class Runtime : IDisposable
             s_current = _previous;
         }
     }
+
+    /// <summary>What <see cref="PlatformObject.Instantiate{T}(T)"/> does: the object model asks the runtime, which owns the cloner.</summary>
+    internal static T Instantiate<T>(T original, Transform? parent, (Vector3 Position, Quaternion Rotation)? worldPose) where T : PlatformObject =>
+        TemplateCloner.Instantiate(original, parent, worldPose);
 
     /// <summary>Calls a hook, logging instead of propagating a failure when the options say so.</summary>
     internal void Guard<T>(Component component, Action<T> call) where T : class =>
