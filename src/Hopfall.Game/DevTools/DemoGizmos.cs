@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hopfall.Platform;
 
-namespace Hopfall.Desktop;
+namespace Hopfall;
 
 /// <summary>Debug shapes of every kind around the demo's characters, drawn while debug drawing is on.</summary>
 internal sealed class DemoGizmos : Behaviour, IOnDebugDraw

@@ -1,6 +1,6 @@
 using Hopfall.Platform;
 
-namespace Hopfall.Desktop;
+namespace Hopfall;
 
 /// <summary>Hops its object up and down on the spot, so the demo shows moving, lit objects.</summary>
 internal sealed class DemoHop : Behaviour, IOnFrame

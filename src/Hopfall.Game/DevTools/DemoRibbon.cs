@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hopfall.Platform;
 
-namespace Hopfall.Desktop;
+namespace Hopfall;
 
 /// <summary>
 /// A flat strip along its local +z that waves sideways: a dynamic mesh rewritten every frame with the

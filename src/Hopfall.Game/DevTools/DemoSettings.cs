@@ -1,4 +1,4 @@
-namespace Hopfall.Desktop;
+namespace Hopfall;
 
 /// <param name="FilterIntensity">Strength of the colour-vision filter over the demo, 0..1 (0 still runs the pass).</param>
-internal sealed record DemoSettings(float FilterIntensity);
+public sealed record DemoSettings(float FilterIntensity);

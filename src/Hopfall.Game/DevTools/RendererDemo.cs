@@ -2,7 +2,7 @@ using System.Numerics;
 using Hopfall.Platform;
 using PColor = Hopfall.Platform.Color;
 
-namespace Hopfall.Desktop;
+namespace Hopfall;
 
 /// <summary>
 /// A small scene that shows everything the renderer draws, for looking at the renderer without the game:

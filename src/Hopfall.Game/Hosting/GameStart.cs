@@ -1,10 +1,10 @@
 using System.Reflection;
 using Hopfall.Platform;
 
-namespace Hopfall.Desktop;
+namespace Hopfall;
 
 /// <summary>What every run starts from: the game's content types, then the main scene or the renderer demo.</summary>
-internal static class GameStart
+public static class GameStart
 {
     public const string MainScene = "Scenes/Main";
 
