@@ -6,12 +6,30 @@ using static Raylib_cs.Raylib;
 namespace Hopfall.Desktop;
 
 /// <summary>
-/// Feeds the window's mouse, touches and keys into the runtime's input. Raylib reports window pixels
-/// from the top-left; the game wants render pixels from the bottom-left.
+/// Feeds the window's mouse, touches, keys and first gamepad into the runtime's input. Raylib reports
+/// window pixels from the top-left and stick y pointing down; the game wants render pixels from the
+/// bottom-left and stick y pointing up.
 /// </summary>
 internal sealed class RaylibInput
 {
+    private const int Gamepad = 0;
+
     private static readonly (KeyboardKey Raylib, KeyCode Game)[] s_keys = BuildKeyMap();
+
+    private static readonly (Raylib_cs.GamepadButton Raylib, Platform.GamepadButton Game)[] s_buttons =
+    [
+        (Raylib_cs.GamepadButton.RightFaceDown, Platform.GamepadButton.South),
+        (Raylib_cs.GamepadButton.RightFaceRight, Platform.GamepadButton.East),
+        (Raylib_cs.GamepadButton.RightFaceLeft, Platform.GamepadButton.West),
+        (Raylib_cs.GamepadButton.RightFaceUp, Platform.GamepadButton.North),
+        (Raylib_cs.GamepadButton.MiddleRight, Platform.GamepadButton.Start),
+        (Raylib_cs.GamepadButton.MiddleLeft, Platform.GamepadButton.Select),
+        (Raylib_cs.GamepadButton.LeftFaceUp, Platform.GamepadButton.DpadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, Platform.GamepadButton.DpadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, Platform.GamepadButton.DpadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, Platform.GamepadButton.DpadRight),
+    ];
+
     private readonly List<PointerState> _touches = new();
 
     public void Poll(Runtime runtime)
@@ -38,6 +56,29 @@ internal sealed class RaylibInput
         {
             input.SetKey(key, IsKeyDown(raylibKey));
         }
+
+        PollGamepad(input);
+    }
+
+    private static void PollGamepad(InputState input)
+    {
+        if (!IsGamepadAvailable(Gamepad))
+        {
+            input.SetGamepad(Vector2.Zero, Platform.GamepadButton.None);
+            return;
+        }
+
+        var stick = new Vector2(GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        var held = Platform.GamepadButton.None;
+        foreach (var (raylibButton, button) in s_buttons)
+        {
+            if (IsGamepadButtonDown(Gamepad, raylibButton))
+            {
+                held |= button;
+            }
+        }
+
+        input.SetGamepad(stick, held);
     }
 
     private static (KeyboardKey, KeyCode)[] BuildKeyMap()

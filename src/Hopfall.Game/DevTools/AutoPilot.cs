@@ -10,7 +10,9 @@ namespace Hopfall;
 /// </summary>
 public sealed class AutoPilot
 {
-    private const float DragFraction = 0.25f;
+    // A short drag, about a quarter of the joystick's full deflection as the main scene authors it: at
+    // full speed the player overshoots its target and falls.
+    private const float DragFraction = 0.035f;
 
     private Vector2 _pressPoint;
     private bool _pressed;

@@ -3,7 +3,10 @@ using Hopfall.Platform;
 
 namespace Hopfall;
 
-/// <summary>Wires the joystick's poller, the full-screen raycaster and the joystick picture together.</summary>
+/// <summary>
+/// Wires the joystick's poller, the full-screen raycaster and the joystick picture together. Keys and a
+/// gamepad steer through the same joystick, so the game sees one input path; a finger that is down wins.
+/// </summary>
 public sealed class JoyStickUi : Behaviour
 {
     [Authored]
@@ -15,7 +18,10 @@ public sealed class JoyStickUi : Behaviour
     [Authored]
     private JoystickView? _joystickView;
 
-    public bool touching => ScreenInputPoller.pressing;
+    private bool _steered;
+
+    /// <summary>A finger is down, or keys or a stick steer.</summary>
+    public bool touching => ScreenInputPoller.pressing || _steered;
 
     public Vector2 joystickVector => View.Vector;
 
@@ -25,8 +31,20 @@ public sealed class JoyStickUi : Behaviour
         View.Initialize();
     }
 
-    public void ManualUpdate(float deltaTime) =>
-        View.ManualUpdate(_fullScreenInputHandler ?? throw new InvalidOperationException($"{Name} has no full-screen input handler."), ScreenInputPoller.pressing);
+    public void ManualUpdate(float deltaTime)
+    {
+        var pressing = ScreenInputPoller.pressing;
+        var steer = pressing ? Vector2.Zero : DirectionalInput.Read();
+        _steered = steer != Vector2.Zero;
+        if (_steered)
+        {
+            View.ManualUpdateSteered(steer);
+        }
+        else
+        {
+            View.ManualUpdate(_fullScreenInputHandler ?? throw new InvalidOperationException($"{Name} has no full-screen input handler."), pressing);
+        }
+    }
 
     public void ManualLateUpdate() => ScreenInputPoller.ClearInput();
 

@@ -7,6 +7,8 @@ namespace Hopfall;
 /// The floating joystick's picture and numbers: the background appears where a press begins, the knob
 /// follows the finger within it, and <see cref="Vector"/> grows with the finger's distance from the
 /// press point (in shorter-screen-side units) past a dead zone, capped at <see cref="maxMagnitude"/>.
+/// Keys and a gamepad steer through <see cref="ManualUpdateSteered"/>: the joystick then shows at the
+/// fixed spot <see cref="steeringSpot"/> with the knob where a finger would have put it.
 /// </summary>
 public sealed class JoystickView : Behaviour
 {
@@ -24,6 +26,10 @@ public sealed class JoystickView : Behaviour
 
     [Authored]
     public float handleSize = 120f;
+
+    /// <summary>Where the joystick shows while keys or a stick steer, as fractions of the screen from the bottom left.</summary>
+    [Authored]
+    public Vector2 steeringSpot = new(0.5f, 0.18f);
 
     [Authored]
     public Image? background;
@@ -97,6 +103,33 @@ public sealed class JoystickView : Behaviour
         }
 
         lastPointerDown = pointerDown;
+    }
+
+    /// <summary>
+    /// One frame steered by keys or a stick: <paramref name="steer"/> (length 0 to 1) stands for a full
+    /// drag, so its vector reaches <see cref="maxMagnitude"/>. A finger that goes down next starts a new press.
+    /// </summary>
+    public void ManualUpdateSteered(Vector2 steer)
+    {
+        Vector = Vector2.Zero;
+        lastPointerDown = false;
+        if (!shown)
+        {
+            Background.Enabled = false;
+            Handle.Enabled = false;
+            return;
+        }
+
+        Background.Enabled = true;
+        Handle.Enabled = true;
+        var spot = steeringSpot * new Vector2(Screen.Width, Screen.Height);
+        if (rectTransform is not null && rectTransform.ScreenPointToLocal(spot, null, out var local))
+        {
+            Background.Transform.LocalPosition = new Vector3(local.X, local.Y, 0f);
+        }
+
+        Vector = steer * maxMagnitude;
+        Handle.RectTransform.AnchoredPosition = steer * (size * 0.5f);
     }
 
     private Image Background => background ?? throw new InvalidOperationException($"The joystick {Name} has no background image.");

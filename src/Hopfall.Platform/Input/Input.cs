@@ -20,4 +20,11 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
 
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
+    /// <summary>The first gamepad's left stick, raw: x right, y up, each -1 to 1.</summary>
+    public static Vector2 GamepadLeftStick => State.GamepadLeftStick;
+
+    public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
 }

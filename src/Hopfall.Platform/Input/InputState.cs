@@ -6,7 +6,8 @@ namespace Hopfall.Platform;
 /// The polled input of one runtime. The backend (or a test) sets what the devices are doing now; at
 /// the start of each frame the runtime turns that into this frame's transitions (went down, went up).
 /// Positions are in render pixels, origin bottom-left, y up. The mouse is pointer <see cref="MouseId"/>;
-/// touches use their own ids.
+/// touches use their own ids. The gamepad is the first one connected: its left stick as the device
+/// reports it (x right, y up, each -1 to 1, no dead zone applied) and its buttons.
 /// </summary>
 public sealed class InputState
 {
@@ -24,11 +25,17 @@ public sealed class InputState
     private readonly List<PointerState> _touchesWanted = new();
     private readonly List<PointerState> _pointers = new();
     private Vector2 _mouseWanted;
+    private Vector2 _stickWanted;
+    private GamepadButton _gamepadWanted;
+    private GamepadButton _gamepadHeld;
+    private GamepadButton _gamepadDown;
 
     public Vector2 MousePosition { get; private set; }
 
     /// <summary>Every pointer this frame: the mouse first, then the touches.</summary>
     public IReadOnlyList<PointerState> Pointers => _pointers;
+
+    public Vector2 GamepadLeftStick { get; private set; }
 
     public bool GetMouseButton(int button) => _buttonsHeld[button];
 
@@ -41,6 +48,10 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode key) => _keysDown.Contains(key);
 
     public bool GetKeyUp(KeyCode key) => _keysUp.Contains(key);
+
+    public bool GetGamepadButton(GamepadButton button) => (_gamepadHeld & button) != 0;
+
+    public bool GetGamepadButtonDown(GamepadButton button) => (_gamepadDown & button) != 0;
 
     // What the devices do now; takes effect at the start of the next frame.
 
@@ -62,6 +73,13 @@ public sealed class InputState
         {
             _keysWanted.Remove(key);
         }
+    }
+
+    /// <summary>The gamepad now; a missing gamepad is a centred stick and no button.</summary>
+    public void SetGamepad(Vector2 leftStick, GamepadButton held)
+    {
+        _stickWanted = leftStick;
+        _gamepadWanted = held;
     }
 
     /// <summary>The touches that are down now (an absent id has been lifted).</summary>
@@ -101,6 +119,10 @@ public sealed class InputState
 
         _keysHeld.Clear();
         _keysHeld.UnionWith(_keysWanted);
+
+        GamepadLeftStick = _stickWanted;
+        _gamepadDown = _gamepadWanted & ~_gamepadHeld;
+        _gamepadHeld = _gamepadWanted;
 
         _pointers.Clear();
         _pointers.Add(new PointerState(MouseId, MousePosition, _buttonsHeld[0]));

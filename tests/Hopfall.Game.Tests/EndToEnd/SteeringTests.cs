@@ -57,4 +57,39 @@ public sealed class SteeringTests
         Assert.True(run.Runtime.Scene.FindComponent<JoyStickUi>()!.touching);
         Assert.Equal(Vector3.Zero, reader.Seen);
     }
+
+    [Theory]
+    [InlineData(45f, 0.4f, 45f)] // the knob stays under the finger
+    [InlineData(112.5f, 1f, 112.5f)] // the ring's edge (150 canvas units of 0.75 pixels): full deflection
+    [InlineData(225f, 1f, 112.5f)] // beyond it the knob waits on the rim
+    public void Drag_AsAuthored_FullDeflectionAtTheRingsEdgeAndKnobUnderFinger(float drag, float length, float knobPixels)
+    {
+        using var run = new GameRun();
+        run.Start();
+        var press = new Vector2(405, 720);
+
+        run.Press(press);
+        run.Frames(1);
+        run.Press(press + new Vector2(drag, 0f));
+        run.Frames(1);
+
+        var view = run.Runtime.Scene.FindComponent<JoystickView>()!;
+        var canvas = run.Runtime.Scene.FindComponent<Canvas>()!;
+        Assert.Equal(length, view.Vector.Length(), 3);
+        Assert.Equal(knobPixels, view.handle!.RectTransform.AnchoredPosition.X * canvas.ScaleFactor, 1);
+    }
+
+    [Fact]
+    public void ArrowKey_SteersThePlayerLikeAFullDrag()
+    {
+        using var run = new GameRun();
+        run.Start();
+        var reader = new SceneObject("Reader").AddComponent<MoveReader>();
+        reader.Player = () => run.Level?.player;
+
+        run.Runtime.Input.SetKey(KeyCode.LeftArrow, true);
+        run.Frames(1);
+
+        Assert.Equal(new Vector3(-1f, 0f, 0f), reader.Seen);
+    }
 }
