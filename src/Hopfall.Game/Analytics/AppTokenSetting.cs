@@ -14,6 +14,9 @@ internal static class AppTokenSetting
     public const string VariableName = "HOPFALL_ADJUST_APP_TOKEN";
     public const string FileName = "attribution.json";
 
+    // A token file holds one short string.
+    private const long MaxFileBytes = 64 * 1024;
+
     public static string Read(string defaultToken, Func<string, string?> readVariable, string dataDirectory, PlatformLogger logger)
     {
         var fromVariable = readVariable(VariableName);
@@ -43,7 +46,7 @@ internal static class AppTokenSetting
         token = "";
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(RegularFile.ReadAll(path, MaxFileBytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object ||
                 !document.RootElement.TryGetProperty("appToken", out var value) || value.ValueKind != JsonValueKind.String)
             {
@@ -59,6 +62,12 @@ internal static class AppTokenSetting
         {
             // The parser's message may quote the text around the fault, and that text may be the token.
             problem = $"not valid JSON at line {e.LineNumber + 1}";
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate escape or invalid UTF-8 in the token; the text itself stays out of the log.
+            problem = "\"appToken\" is not valid text";
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

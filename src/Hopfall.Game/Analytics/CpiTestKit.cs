@@ -133,7 +133,7 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
         }
 
         var stored = Prefs.GetString(SaveKey);
-        Log.Info(stored);
+        Log.Info(LogText.Escape(stored));
         var record = Parse(stored);
         var firstOpen = record is null;
         _saveData = record ?? new SaveData();
@@ -157,7 +157,7 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
         }
         catch (FieldJsonException e)
         {
-            Log.Error($"[CpiTestKit] The stored record does not parse ({e.GetType().Name}: {e.Message}); a new record replaces it and this run counts as the first open.");
+            Log.Error($"[CpiTestKit] The stored record does not parse ({e.GetType().Name}: {LogText.Escape(e.Message)}); a new record replaces it and this run counts as the first open.");
             return null;
         }
     }

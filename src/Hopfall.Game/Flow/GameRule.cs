@@ -167,7 +167,7 @@ public sealed class GameRule : IGameRule
         }
         catch (FieldJsonException exception)
         {
-            Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" does not parse ({exception.Message}); starting from the defaults.");
+            Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" does not parse ({LogText.Escape(exception.Message)}); starting from the defaults.");
             return;
         }
 

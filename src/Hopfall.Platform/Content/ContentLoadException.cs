@@ -1,10 +1,13 @@
 namespace Hopfall.Platform;
 
-/// <summary>A content file that cannot be loaded; the message names the file and the JSON location.</summary>
+/// <summary>
+/// A content file that cannot be loaded; the message names the file and the JSON location, with control
+/// characters from the file escaped so it is safe to log.
+/// </summary>
 public sealed class ContentLoadException : Exception
 {
     public ContentLoadException(string file, string location, string problem, Exception? inner = null)
-        : base($"{file}: {location}: {problem}", inner)
+        : base(LogText.Escape($"{file}: {location}: {problem}"), inner)
     {
         File = file;
         Location = location;

@@ -148,7 +148,13 @@ internal sealed class ContentReader
 
     private Transform ReadTransformType(JsonElement element, string location)
     {
-        if (!element.TryGetProperty("transform", out var transform) || !transform.TryGetProperty("type", out var typeName))
+        if (!element.TryGetProperty("transform", out var transform))
+        {
+            return new Transform();
+        }
+
+        RequireKind(transform, JsonValueKind.Object, $"{location}.transform", "fields must be a JSON object");
+        if (!transform.TryGetProperty("type", out var typeName))
         {
             return new Transform();
         }
@@ -384,7 +390,7 @@ internal sealed class ContentReader
         throw Error(location, index == 0 ? $"'{what}' has no {type.Name}" : $"'{what}' has no {type.Name} number {index}");
     }
 
-    private object ReadAssetReference(JsonElement element, Type type, string location, bool wrapped = false)
+    private object? ReadAssetReference(JsonElement element, Type type, string location, bool wrapped = false)
     {
         if (!wrapped && element.ValueKind == JsonValueKind.Object && element.TryGetProperty("type", out _))
         {
@@ -408,6 +414,12 @@ internal sealed class ContentReader
         try
         {
             loaded = _store.LoadObject(path);
+        }
+        catch (ContentLoadException exception) when (type == typeof(AudioClip))
+        {
+            // One broken sound must not take the table, and with it the whole game, down: it stays silent.
+            _store.Logger.Write(LogLevel.Error, $"[Resources] {Error(location, $"'{path}' does not load ({exception.Message}); that sound stays silent").Message}");
+            return null;
         }
         catch (ContentLoadException exception)
         {

@@ -11,17 +11,28 @@ public sealed class ContentStore
 {
     private static readonly string[] s_extensions = [".json", ".wav"];
 
+    // Far beyond any file the game ships; the cap keeps a mistaken device or huge file from exhausting memory.
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
+    // Deeper nesting of instances and asset references than any real content needs; without a cap a long
+    // chain costs time with the square of its length and finally the stack.
+    internal const int MaxNesting = 64;
+
     private readonly string _root;
     private readonly Dictionary<string, PlatformObject> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
-    public ContentStore(string root, TypeRegistry types)
+    public ContentStore(string root, TypeRegistry types, PlatformLogger logger)
     {
         _root = Path.GetFullPath(root);
         Types = types;
+        Logger = logger;
     }
 
     public TypeRegistry Types { get; }
+
+    /// <summary>Where problems that only silence a part (a broken sound) are reported.</summary>
+    internal PlatformLogger Logger { get; }
 
     /// <summary>
     /// Loads the asset, or the template root (or one of the root's components) at <paramref name="path"/>.
@@ -35,7 +46,7 @@ public sealed class ContentStore
             var loaded = LoadObject(path);
             if (loaded is null)
             {
-                error = $"no content at '{path}'";
+                error = LogText.Escape($"no content at '{path}'");
                 return LoadOutcome.Missing;
             }
 
@@ -45,7 +56,7 @@ public sealed class ContentStore
                 SceneObject root => root.GetComponent<T>(),
                 _ => null,
             };
-            error = result is null ? $"'{path}' holds a {Describe(loaded)} without a {typeof(T).Name}" : "";
+            error = result is null ? LogText.Escape($"'{path}' holds a {Describe(loaded)} without a {typeof(T).Name}") : "";
             return result is null ? LoadOutcome.Failed : LoadOutcome.Loaded;
         }
         catch (ContentLoadException exception)
@@ -70,16 +81,24 @@ public sealed class ContentStore
             return null;
         }
 
-        if (!_loading.Add(key))
+        if (_loading.Contains(key))
         {
-            throw new ContentLoadException(Relative(file), "$", $"'{key}' refers to itself through its own instances or assets");
+            throw new ContentLoadException(Relative(file.Value.Named), "$", $"'{key}' refers to itself through its own instances or assets");
         }
 
+        if (_loading.Count >= MaxNesting)
+        {
+            throw new ContentLoadException(Relative(file.Value.Named), "$", $"instances and asset references nest deeper than {MaxNesting} files");
+        }
+
+        _loading.Add(key);
         try
         {
-            var loaded = Path.GetExtension(file) == ".wav"
-                ? WavReader.Read(Relative(file), Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file))
-                : ReadJson(file);
+            var relative = Relative(file.Value.Named);
+            var bytes = ReadBytes(relative, file.Value.Real);
+            var loaded = Path.GetExtension(file.Value.Named) == ".wav"
+                ? WavReader.Read(relative, Path.GetFileNameWithoutExtension(file.Value.Named), bytes)
+                : ReadJson(relative, bytes);
             _loaded[key] = loaded;
             return loaded;
         }
@@ -89,13 +108,29 @@ public sealed class ContentStore
         }
     }
 
-    private PlatformObject ReadJson(string file)
+    private static byte[] ReadBytes(string relative, string real)
     {
-        var relative = Relative(file);
+        try
+        {
+            return RegularFile.ReadAll(real, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentLoadException(relative, "$", $"the file cannot be read ({e.Message})", e);
+        }
+    }
+
+    private PlatformObject ReadJson(string relative, byte[] bytes)
+    {
+        if (bytes.Length == 0)
+        {
+            throw new ContentLoadException(relative, "$", "the file is empty or not a regular file");
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
@@ -111,6 +146,7 @@ public sealed class ContentStore
 
         using (document)
         {
+            JsonText.Validate(relative, document.RootElement);
             return new ContentReader(this, relative).ReadFile(document.RootElement);
         }
     }
@@ -136,24 +172,47 @@ public sealed class ContentStore
         return string.Join('/', parts);
     }
 
-    private string? FindFile(string key)
+    /// <summary>
+    /// The file for the key: the path it is named by and the real path it is read from, which must stay
+    /// inside the content folder even when links lead elsewhere.
+    /// </summary>
+    private (string Named, string Real)? FindFile(string key)
     {
         foreach (var extension in s_extensions)
         {
             var candidate = Path.GetFullPath(Path.Combine(_root, key + extension));
-            if (!candidate.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            if (!Inside(_root, candidate))
             {
                 throw new ContentLoadException(key, "$", "the resource path is refused: it would leave the content folder");
             }
 
-            if (File.Exists(candidate))
+            // A dangling or looping link is reported rather than taken for a missing file.
+            if (!File.Exists(candidate) && new FileInfo(candidate).LinkTarget is null)
             {
-                return candidate;
+                continue;
             }
+
+            string real;
+            try
+            {
+                real = RealPath.Of(candidate);
+                if (!Inside(RealPath.Of(_root), real))
+                {
+                    throw new ContentLoadException(Relative(candidate), "$", "the file is refused: a link leads out of the content folder");
+                }
+            }
+            catch (IOException e)
+            {
+                throw new ContentLoadException(Relative(candidate), "$", $"the file cannot be read ({e.Message})", e);
+            }
+
+            return (candidate, real);
         }
 
         return null;
     }
+
+    private static bool Inside(string folder, string path) => path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     private string Relative(string file) => Path.GetRelativePath(_root, file).Replace('\\', '/');
 

@@ -20,7 +20,8 @@ internal static class WavReader
             var id = bytes.Slice(offset, 4);
             var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(offset + 4, 4));
             var body = offset + 8;
-            if (size < 0 || body + size > bytes.Length)
+            // Compared this way round: body + size overflows for a size near int.MaxValue.
+            if (size < 0 || size > bytes.Length - body)
             {
                 throw new ContentLoadException(file, $"byte {offset}", "a chunk runs past the end of the file");
             }

@@ -25,6 +25,9 @@ public sealed class PreferencesStore
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    // Real progress is a few hundred bytes; the cap keeps a mistaken huge file or device from exhausting memory.
+    private const long MaxFileBytes = 16L * 1024 * 1024;
+
     private readonly string _filePath;
     private readonly PlatformLogger _logger;
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
@@ -118,7 +121,7 @@ public sealed class PreferencesStore
                 return;
             }
 
-            bytes = File.ReadAllBytes(_filePath);
+            bytes = RegularFile.ReadAll(_filePath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -144,6 +147,12 @@ public sealed class PreferencesStore
         if (json.StartsWith(Encoding.UTF8.Preamble))
         {
             json = json[Encoding.UTF8.Preamble.Length..];
+        }
+
+        if (json.IsEmpty)
+        {
+            problem = "it is empty or not a regular file";
+            return false;
         }
 
         var reader = new Utf8JsonReader(json);
@@ -225,6 +234,8 @@ public sealed class PreferencesStore
     /// </summary>
     private void KeepBadFile(byte[] bytes, string problem)
     {
+        // Key names and parser messages quote the file.
+        problem = LogText.Escape(problem);
         const int copiesKept = 20;
         var kept = $"kept {_values.Count} readable key{(_values.Count == 1 ? "" : "s")}";
         for (var copy = 1; copy <= copiesKept; copy++)

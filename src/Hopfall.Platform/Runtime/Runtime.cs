@@ -38,7 +38,7 @@ public sealed class Runtime : IDisposable
         Lifecycle = new LifecycleDispatcher(this);
         Destroyer = new Destroyer(this);
         Routines = new RoutineScheduler(this);
-        Content = new ContentStore(options.ContentRoot, new TypeRegistry(options.ContentAssemblies));
+        Content = new ContentStore(options.ContentRoot, new TypeRegistry(options.ContentAssemblies), Logger);
         Prefs = new PreferencesStore(Path.Combine(options.DataDirectory, "prefs.json"), Logger);
         Audio = options.AudioOutput ?? new AudioRecorder();
         Input = new InputState();

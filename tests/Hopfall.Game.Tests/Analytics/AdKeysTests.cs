@@ -58,6 +58,7 @@ public class AdKeysTests : IDisposable
     [InlineData(null, """{"appToken":5}""", AdKeysCpi.DefaultAppToken, LogLevel.Warning)]
     [InlineData(null, """{"appToken":""}""", AdKeysCpi.DefaultAppToken, LogLevel.Warning)]
     [InlineData(null, """{"appToken":"secret-in-broken""", AdKeysCpi.DefaultAppToken, LogLevel.Warning)]
+    [InlineData(null, """{"appToken":"secret\ud800"}""", AdKeysCpi.DefaultAppToken, LogLevel.Warning)]
     public void AppTokenSetting_VariableThenFileThenDefault_NeverLogsTheToken(
         string? variable, string? file, string expected, LogLevel? expectedLevel)
     {

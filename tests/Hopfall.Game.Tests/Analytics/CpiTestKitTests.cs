@@ -129,6 +129,20 @@ public class CpiTestKitTests
     }
 
     [Fact]
+    public void StartUp_StoredRecordWithEscapesAndNewlines_IsLoggedOnOneLineWithoutControlCharacters()
+    {
+        using var runtime = new TestGame(TestGame.GameContent);
+        Prefs.SetString(CpiTestKit.SaveKey, "\u001b[2J\nfail: forged");
+        Prefs.Save();
+
+        runtime.Relaunch();
+        Launch(runtime).OnLevelEnd(justLooped: false);
+
+        Assert.Contains(runtime.Log.Entries, e => e.Message == "\\u001b[2J\\nfail: forged");
+        Assert.DoesNotContain(runtime.Log.Entries, e => e.Message.Any(char.IsControl));
+    }
+
+    [Fact]
     public void TotalPlayTime_PausedLongAndUnscaledFrames_CountsUnpausedRealTimeCappedPerFrame()
     {
         using var runtime = new TestGame(TestGame.GameContent);

@@ -104,3 +104,16 @@ public sealed class Numbers : DataAsset
     [Authored]
     public Quaternion turn;
 }
+
+public sealed class Jingle : DataAsset
+{
+    [Authored]
+    private AudioClip? _clip;
+
+    [Authored]
+    private AudioClip? _other;
+
+    public AudioClip? Clip => _clip;
+
+    public AudioClip? Other => _other;
+}

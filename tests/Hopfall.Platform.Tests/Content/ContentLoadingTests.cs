@@ -76,6 +76,10 @@ public sealed class ContentLoadingTests
     [InlineData("""{ "name": "A", "components": [ { "type": "Hopper", "_speed": "fast" } ] }""", "Bad.json: $.components[0]._speed: expected a number")]
     [InlineData("""{ "name": "A", "children": [ { "naem": "B" } ] }""", "Bad.json: $.children[0].naem: unknown object key 'naem'")]
     [InlineData("""{ "name": "A", "children": [ { "instance": "Bad" } ] }""", "Bad.json: $: 'Bad' refers to itself")]
+    [InlineData("""{ "name": "A", "transform": [] }""", "Bad.json: $.transform: fields must be a JSON object")]
+    [InlineData("""{ "name": "\ud800" }""", "Bad.json: $.name: the string is not valid text")]
+    [InlineData("""{ "name": "A", "children": [ { "\udc00": 1 } ] }""", "Bad.json: $.children[0]: a key is not valid text")]
+    [InlineData("""{ "name": "A", "\u001b[2J\nfail: forged": 1 }""", """Bad.json: $.\u001b[2J\nfail: forged: unknown object key""")]
     public void BrokenFile_FailsWithFileAndLocation(string text, string expectedStart)
     {
         using var test = new TestRuntime();
