@@ -14,6 +14,11 @@ public sealed class CameraTracker : ICameraTracker
     private readonly Transform _target;
     private readonly Vector3 _defaultPosition;
     private readonly Quaternion _defaultRotation;
+
+    // A rig without its camera or shake root is reported once; the tracker still moves the rig root,
+    // reads the root in place of the camera, and leaves the field of view and shakes alone.
+    private readonly bool _rigComplete;
+
     private Vector3 _offsetPosition;
 
     // All zero until Setup: no valid rotation, as documented for a tracker that was never set up.
@@ -26,13 +31,16 @@ public sealed class CameraTracker : ICameraTracker
         _target = target;
         _defaultRotation = camera.Transform.Rotation;
         _defaultPosition = camera.Transform.Position;
+        _rigComplete = camera.HasReferences();
     }
 
     public bool stopUpdate { get; set; }
 
-    public Vector3 forward => _camera.main.Transform.Forward;
+    public Vector3 forward => CameraTransform.Forward;
 
-    public Vector3 position => _camera.main.Transform.Position;
+    public Vector3 position => CameraTransform.Position;
+
+    private Transform CameraTransform => _rigComplete ? _camera.main.Transform : _camera.Transform;
 
     private Vector3 GoalPosition => _target.Position + _defaultPosition + _offsetPosition;
 
@@ -50,7 +58,13 @@ public sealed class CameraTracker : ICameraTracker
 
     public void SetOffsetRotationManually(Quaternion offset, float lerpValue) => _offsetRotation = offset;
 
-    public void SetFOV(int value) => _camera.main.FieldOfView = value;
+    public void SetFOV(int value)
+    {
+        if (_rigComplete)
+        {
+            _camera.main.FieldOfView = value;
+        }
+    }
 
     public void SetSpeed(float value) => _speed = value;
 
@@ -78,6 +92,11 @@ public sealed class CameraTracker : ICameraTracker
     /// </summary>
     public void Shake(float strength, float duration)
     {
+        if (!_rigComplete)
+        {
+            return;
+        }
+
         var shakeRoot = _camera.shakeRoot;
         var line = _camera.main.Transform.Forward * strength;
         if (shakeRoot.Parent is { } parent)

@@ -14,4 +14,7 @@ public sealed class CameraView : Behaviour
     public Camera main => _main ?? throw new InvalidOperationException($"The camera rig {Name} has no camera.");
 
     public Transform shakeRoot => _shakeRoot ?? throw new InvalidOperationException($"The camera rig {Name} has no shake root.");
+
+    /// <summary>Whether the camera and the shake root are authored; logs each one that is not.</summary>
+    public bool HasReferences() => IsAuthored(_main, nameof(_main)) & IsAuthored(_shakeRoot, nameof(_shakeRoot));
 }

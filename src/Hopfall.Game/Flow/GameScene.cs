@@ -29,8 +29,15 @@ public sealed class GameScene : Behaviour, IOnCreate, IOnFrame, IOnAfterFrame, I
 
     public GameCycle? cycle => _cycle;
 
+    /// <summary>Builds and starts the game; a scene that lacks a reference the game needs logs each one and stays inert.</summary>
     public void OnCreate()
     {
+        if (!HasReferences())
+        {
+            Log.Error($"[GameScene] {SceneObject.Path}: the scene is incomplete; the game does not start.");
+            return;
+        }
+
         Initialize();
         StartRoutine(CoMain());
     }
@@ -59,11 +66,27 @@ public sealed class GameScene : Behaviour, IOnCreate, IOnFrame, IOnAfterFrame, I
         }
 
         SetConfig();
-        var rule = new GameRule(_levelBundle ?? throw new InvalidOperationException("The game scene has no level catalogue."));
+        var rule = new GameRule(_levelBundle!);
         var delegator = new CoroutineDelegator(this);
-        var presenter = new Presenter(_viewController ?? throw new InvalidOperationException("The game scene has no view controller."), delegator);
+        var presenter = new Presenter(_viewController!, delegator);
         _cycle = new GameCycle(rule, presenter);
         _cycle.Initialize();
+    }
+
+    // Every missing reference is reported, not only the first.
+    private bool HasReferences()
+    {
+        var complete = IsAuthored(_levelBundle, nameof(_levelBundle));
+        if (IsAuthored(_viewController, nameof(_viewController)))
+        {
+            complete &= _viewController!.HasReferences();
+        }
+        else
+        {
+            complete = false;
+        }
+
+        return complete;
     }
 
     private void SetConfig()

@@ -28,6 +28,16 @@ public sealed class ViewController : Behaviour
 
     public Prefabs prefabs => _prefabs;
 
+    /// <summary>
+    /// Whether every reference the game reaches through the registry is authored (the marker template is
+    /// optional); logs each one that is not, with the camera rig's own references.
+    /// </summary>
+    public bool HasReferences()
+    {
+        var complete = _gameViews.HasReferences(this) & _uiViews.HasReferences(this) & _environments.HasReferences(this);
+        return complete && _gameViews.camera.HasReferences();
+    }
+
     public void ManualStart() => ui.joyStick.Initialize();
 
     public void ManualUpdate(float deltaTime) => ui.joyStick.ManualUpdate(deltaTime);
@@ -65,6 +75,11 @@ public sealed class ViewController : Behaviour
         public FxView completeFx => _completeFx ?? throw Missing("completion effect");
 
         public DebugLevelView debugLevelView => _debugLevelView ?? throw Missing("debug level view");
+
+        internal bool HasReferences(ViewController owner) =>
+            owner.IsAuthored(_camera, nameof(_camera)) & owner.IsAuthored(_levelRoot, nameof(_levelRoot)) &
+            owner.IsAuthored(_fxRoot, nameof(_fxRoot)) & owner.IsAuthored(_completeFx, nameof(_completeFx)) &
+            owner.IsAuthored(_debugLevelView, nameof(_debugLevelView));
     }
 
     public sealed class UiViews
@@ -88,6 +103,10 @@ public sealed class ViewController : Behaviour
         public ScreenInputPoller playerInput => _playerInput ?? throw Missing("player input poller");
 
         public JoyStickUi joyStick => _joyStick ?? throw Missing("joystick");
+
+        internal bool HasReferences(ViewController owner) =>
+            owner.IsAuthored(_canvas, nameof(_canvas)) & owner.IsAuthored(_canvasRoot, nameof(_canvasRoot)) &
+            owner.IsAuthored(_playerInput, nameof(_playerInput)) & owner.IsAuthored(_joyStick, nameof(_joyStick));
     }
 
     public sealed class Environments
@@ -96,6 +115,8 @@ public sealed class ViewController : Behaviour
         private AudioSource? _audioSource;
 
         public AudioSource AudioSource => _audioSource ?? throw Missing("audio source");
+
+        internal bool HasReferences(ViewController owner) => owner.IsAuthored(_audioSource, nameof(_audioSource));
     }
 
     public sealed class Prefabs
@@ -107,6 +128,7 @@ public sealed class ViewController : Behaviour
         public MarkerView? markerView => _markerView;
     }
 
+    // The game checks the registry before it starts (HasReferences), so this marks a caller that did not.
     private static InvalidOperationException Missing(string what) =>
         new($"The view controller has no {what}; the main scene must reference one.");
 }

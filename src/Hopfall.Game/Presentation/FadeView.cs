@@ -14,30 +14,41 @@ public sealed class FadeView : Behaviour
 
     public void SetActive(bool active) => _root?.SetActive(active);
 
-    public void SetAlpha(float alpha) => Group.Alpha = alpha;
+    public void SetAlpha(float alpha)
+    {
+        if (IsAuthored(_canvasGroup, nameof(_canvasGroup)))
+        {
+            _canvasGroup!.Alpha = alpha;
+        }
+    }
 
     /// <summary>Fades to opaque (<paramref name="active"/>) or transparent over <paramref name="duration"/> seconds of scaled time.</summary>
     public IEnumerator CoFade(bool active, float duration)
     {
-        var start = Math.Clamp(Group.Alpha, 0f, 1f);
+        // Without its group there is nothing to fade: the overlay is left as it is.
+        if (!IsAuthored(_canvasGroup, nameof(_canvasGroup)))
+        {
+            yield break;
+        }
+
+        var group = _canvasGroup!;
+        var start = Math.Clamp(group.Alpha, 0f, 1f);
         var target = active ? 1f : 0f;
         SetActive(true);
-        SetAlpha(start);
+        group.Alpha = start;
         var rate = (target - start) / duration;
         var elapsed = 0f;
         while (elapsed <= duration)
         {
             elapsed += Time.DeltaTime;
-            SetAlpha(start + elapsed * rate);
+            group.Alpha = start + elapsed * rate;
             yield return null;
         }
 
-        SetAlpha(target);
+        group.Alpha = target;
         if (!active)
         {
             SetActive(false);
         }
     }
-
-    private CanvasGroup Group => _canvasGroup ?? throw new InvalidOperationException($"The fade {Name} has no canvas group.");
 }

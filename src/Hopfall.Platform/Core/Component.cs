@@ -52,6 +52,21 @@ public abstract class Component : PlatformObject
 
     internal virtual bool WantsLive => true;
 
+    /// <summary>
+    /// True when the authored reference <paramref name="field"/> is set. When it is not, logs an error
+    /// naming the object's path and the field, so that the caller can stay inert instead of failing later.
+    /// </summary>
+    protected bool IsAuthored(object? reference, string field)
+    {
+        if (reference is not null)
+        {
+            return true;
+        }
+
+        Log.Error($"[{GetType().Name}] {SceneObject.Path}: the authored reference {field} is not set.");
+        return false;
+    }
+
     /// <summary>Platform components that mirror themselves elsewhere (physics bodies) follow <see cref="IsLive"/> here.</summary>
     internal virtual void OnLiveChanged()
     {

@@ -83,6 +83,9 @@ public sealed class SceneObject : PlatformObject
 
     public ListView<Component> Components => new(_components);
 
+    /// <summary>The names from the root down to this object, joined by "/": how logs point at an object.</summary>
+    public string Path => Transform.Parent is { } parent ? parent.SceneObject.Path + "/" + Name : Name;
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool active)

@@ -141,6 +141,28 @@ public sealed class CameraTrackerTests
         AssertNear.Equal(rest, rig.main.Transform.Position, Precision);
     }
 
+    [Fact]
+    public void RigWithoutCamera_LogsOnceThenMovesTheRootAndLeavesViewAndShakesAlone()
+    {
+        using var toolkit = new TestGame();
+        var rig = toolkit.Spawn<CameraView>("""{ "name": "Rig", "components": [ { "type": "CameraView" } ] }""");
+        var target = new SceneObject("Target").Transform;
+        var tracker = new CameraTracker(rig, target);
+        tracker.Setup();
+        tracker.SetSpeed(100f);
+
+        tracker.SetFOV(30);
+        tracker.Shake(strength: 1f, duration: 0.5f);
+        target.Position = new Vector3(2f, 0f, 0f);
+        tracker.ManualUpdate(0.1f);
+        toolkit.Frames(5);
+
+        Assert.Equal(new Vector3(2f, 0f, 0f), rig.Transform.Position);
+        Assert.Equal(rig.Transform.Forward, tracker.forward);
+        Assert.Equal(["[CameraView] Rig: the authored reference _main is not set.", "[CameraView] Rig: the authored reference _shakeRoot is not set."],
+            toolkit.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
     private static (CameraView Rig, Transform Target, CameraTracker Tracker) NewTracker(TestGame toolkit)
     {
         var rig = CameraRig.Spawn(toolkit);

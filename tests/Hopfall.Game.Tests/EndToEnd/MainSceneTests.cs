@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Hopfall.Platform;
 
 namespace Hopfall.Tests;
@@ -187,6 +189,70 @@ public sealed class MainSceneTests
 
         var levelRoot = run.Runtime.Scene.FindRoot("LevelRoot")!.Transform;
         Assert.Equal(["Stage01"], levelRoot.Children.Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData("GameScene", "_viewController", "GameScene", "Game")]
+    [InlineData("GameScene", "_levelBundle", "GameScene", "Game")]
+    [InlineData("ViewController", "_gameViews._levelRoot", "ViewController", "Game")]
+    [InlineData("ViewController", "_environments._audioSource", "ViewController", "Game")]
+    [InlineData("CameraView", "_main", "CameraView", "CameraRig")]
+    public void MainScene_AReferenceMissing_LogsItWithTheObjectsPathAndTheGameStaysInert(string component, string field, string reporter, string objectPath)
+    {
+        using var content = new TempFolder();
+        CopyDirectory(TestGame.GameContent, content.Path);
+        var scene = content.File(Path.Combine("Scenes", "Main.json"));
+        File.WriteAllText(scene, WithoutField(File.ReadAllText(scene), component, field));
+        using var run = new GameRun(contentRoot: content.Path);
+
+        run.Start();
+        run.Frames(10);
+
+        var missing = field[(field.LastIndexOf('.') + 1)..];
+        Assert.True(run.Log.Contains(LogLevel.Error, $"[{reporter}] {objectPath}: the authored reference {missing} is not set."), string.Join("\n", run.Log.Entries));
+        Assert.True(run.Log.Contains(LogLevel.Error, "[GameScene] Game: the scene is incomplete; the game does not start."));
+        Assert.Null(run.Scene.cycle);
+        Assert.Empty(run.Runtime.Scene.FindRoot("LevelRoot")!.Transform.Children);
+    }
+
+    /// <summary>The scene text with one authored field (a dotted path inside the component) taken out of every component of that type.</summary>
+    private static string WithoutField(string sceneJson, string componentType, string field)
+    {
+        var root = JsonNode.Parse(sceneJson, documentOptions: new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        var parts = field.Split('.');
+        var removed = 0;
+        void Walk(JsonNode? node)
+        {
+            if (node is JsonArray array)
+            {
+                foreach (var item in array)
+                {
+                    Walk(item);
+                }
+            }
+            else if (node is JsonObject obj)
+            {
+                if (obj["type"]?.GetValue<string>() == componentType)
+                {
+                    var owner = obj;
+                    foreach (var part in parts[..^1])
+                    {
+                        owner = (JsonObject)owner[part]!;
+                    }
+
+                    removed += owner.Remove(parts[^1]) ? 1 : 0;
+                }
+
+                foreach (var (_, child) in obj.ToList())
+                {
+                    Walk(child);
+                }
+            }
+        }
+
+        Walk(root);
+        Assert.Equal(1, removed);
+        return root.ToJsonString();
     }
 
     private static void CopyDirectory(string from, string to)

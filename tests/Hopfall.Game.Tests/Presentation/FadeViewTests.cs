@@ -82,6 +82,20 @@ public sealed class FadeViewTests
         Assert.Equal(0.5f + 1f / 60f, group.Alpha, 1e-4f);
     }
 
+    [Fact]
+    public void NoCanvasGroup_FadeAndSetAlpha_LogTheMissingReferenceAndLeaveTheOverlayAlone()
+    {
+        using var toolkit = new TestGame();
+        var fade = toolkit.Spawn<FadeView>(Template.Replace(""", "_canvasGroup": { "ref": "Overlay" }""", ""));
+
+        fade.SetAlpha(0.5f);
+        var routine = fade.StartRoutine(fade.CoFade(active: true, duration: 0.5f));
+
+        Assert.False(routine.IsRunning);
+        Assert.False(fade.Transform.Find("Overlay")!.SceneObject.ActiveSelf);
+        Assert.Equal(2, toolkit.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "[FadeView] Fade: the authored reference _canvasGroup is not set."));
+    }
+
     private static (FadeView Fade, CanvasGroup Group) Spawn(TestGame toolkit, float startAlpha)
     {
         var root = toolkit.Spawn(Template);
