@@ -18,8 +18,8 @@ public sealed partial class AdjustWrapper : Component
     private const string RevenueSource = "applovin_max_sdk";
     private const string RevenueCurrency = "USD";
 
-    [Authored]
-    private float _engagementEventInterval = 30f;
+    [Authored(FormerName = "_engagementEventInterval")]
+    private float engagementEventInterval = 30f;
 
     private AdKeys? _adKeys;
 
@@ -56,10 +56,10 @@ public sealed partial class AdjustWrapper : Component
         }
 
         _time += Time.DeltaTime;
-        if (_time >= _engagementEventInterval)
+        if (_time >= engagementEventInterval)
         {
             SendEvent(_adKeys.AdjustEngagementEventToken);
-            _time -= _engagementEventInterval;
+            _time -= engagementEventInterval;
         }
     }
 

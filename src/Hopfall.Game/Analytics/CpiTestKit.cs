@@ -18,8 +18,8 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
 {
     public const string SaveKey = "Trovik.HyperCasual.CpiTestKit.SaveData";
 
-    [Authored]
-    private AdjustWrapper? _adjust;
+    [Authored(FormerName = "_adjust")]
+    private AdjustWrapper? adjust;
 
     private SaveData? _saveData;
     private bool _inSuspend;
@@ -37,9 +37,9 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
             _saveData.totalPlayTime += MathF.Min(Time.UnscaledDeltaTime, Time.MaximumDeltaTime);
         }
 
-        if (_adjust.IsAlive())
+        if (adjust.IsAlive())
         {
-            _adjust.ManualUpdate();
+            adjust.ManualUpdate();
         }
 
         _analytics?.ManualUpdate();
@@ -71,9 +71,9 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
             return;
         }
 
-        if (_adjust.IsAlive())
+        if (adjust.IsAlive())
         {
-            _adjust.OnLevelStart();
+            adjust.OnLevelStart();
         }
 
         _analytics?.AddEvent(Analytics.EventType.LevelStart, LevelParameters());
@@ -88,9 +88,9 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
             return;
         }
 
-        if (_adjust.IsAlive())
+        if (adjust.IsAlive())
         {
-            _adjust.OnLevelEnd(justLooped);
+            adjust.OnLevelEnd(justLooped);
         }
 
         _analytics?.AddEvent(Analytics.EventType.LevelEnd, LevelParameters());
@@ -112,9 +112,9 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
         }
 
         analytics = _analytics;
-        adjust = _adjust;
+        adjust = this.adjust;
         _analytics = null;
-        _adjust = null;
+        this.adjust = null;
         _state = State.Released;
     }
 
@@ -126,7 +126,7 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
             return true;
         }
 
-        if (!_adjust.IsAlive())
+        if (!adjust.IsAlive())
         {
             Log.Error("[CpiTestKit] The kit has no AdjustWrapper; it does not start.");
             return false;
@@ -138,9 +138,9 @@ public sealed partial class CpiTestKit : Component, IOnFirstFrame, IOnFrame, IOn
         var firstOpen = record is null;
         _saveData = record ?? new SaveData();
         _state = State.Ready;
-        _analytics = new Analytics(_adjust);
+        _analytics = new Analytics(adjust);
         _analytics.Initialize(firstOpen);
-        _adjust.ManualStart();
+        adjust.ManualStart();
         return true;
     }
 

@@ -8,4 +8,6 @@ namespace Hopfall.Platform;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class AuthoredAttribute : Attribute
 {
+    /// <summary>An earlier name of the field that content may still use; it sets the field like its own name.</summary>
+    public string? FormerName { get; set; }
 }

@@ -36,6 +36,13 @@ internal sealed class FieldPlan
         Type = type;
         Fields = fields;
         _byName = fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+        foreach (var field in fields)
+        {
+            if (field.GetCustomAttribute<AuthoredAttribute>()?.FormerName is { } former)
+            {
+                _byName.Add(former, field);
+            }
+        }
     }
 
     public Type Type { get; }

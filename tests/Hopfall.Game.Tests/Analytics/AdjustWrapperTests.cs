@@ -169,9 +169,22 @@ public class AdjustWrapperTests : IDisposable
         Assert.Equal(3, _runtime.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("before ManualStart")));
     }
 
-    private AdjustWrapper WrapperFromTemplate(float interval)
+    [Theory]
+    [InlineData("engagementEventInterval")]
+    [InlineData("_engagementEventInterval")] // the name older content uses
+    public void Template_EitherIntervalName_SetsTheEngagementInterval(string field)
     {
-        _runtime.WriteContent("Wrapper", $$"""{ "name": "Wrapper", "components": [ { "type": "AdjustWrapper", "_engagementEventInterval": {{interval.ToString(System.Globalization.CultureInfo.InvariantCulture)}} } ] }""");
+        var wrapper = WrapperFromTemplate(0.2f, field);
+
+        _runtime.Runtime.RunFrame(0.25f);
+        wrapper.ManualUpdate();
+
+        Assert.Single(wrapper.Events(), e => e.Token == "engage");
+    }
+
+    private AdjustWrapper WrapperFromTemplate(float interval, string field = "engagementEventInterval")
+    {
+        _runtime.WriteContent("Wrapper", $$"""{ "name": "Wrapper", "components": [ { "type": "AdjustWrapper", "{{field}}": {{interval.ToString(System.Globalization.CultureInfo.InvariantCulture)}} } ] }""");
         var wrapper = PlatformObject.Instantiate(Resources.Load<AdjustWrapper>("Wrapper")!);
         wrapper.ManualStart(new TokenKeys());
         return wrapper;

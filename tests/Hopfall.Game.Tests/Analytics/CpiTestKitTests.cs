@@ -51,6 +51,19 @@ public class CpiTestKitTests
         Assert.All(levelEnds, e => Assert.Equal([Analytics.ValueType.Int, Analytics.ValueType.Float], e.Parameters.Select(p => p.ValueType)));
     }
 
+    [Theory]
+    [InlineData("adjust")]
+    [InlineData("_adjust")] // the name older content uses
+    public void Template_EitherWrapperName_StartsTheKit(string field)
+    {
+        using var runtime = new TestGame();
+        var kit = runtime.Spawn<CpiTestKit>($$"""{ "name": "Kit", "components": [ { "type": "AdjustWrapper" }, { "type": "CpiTestKit", "{{field}}": { "ref": "" } } ] }""");
+
+        kit.OnLevelStart();
+
+        Assert.Equal(CpiTestKit.State.Ready, kit.CurrentState);
+    }
+
     [Fact]
     public void StartUp_NoAttributionWrapper_LogsAnErrorAndStaysNotStarted()
     {
