@@ -32,30 +32,19 @@ public static class Program
     /// <summary>The real game from its main scene, steered by the autopilot through level after level.</summary>
     private static void Game(int seconds)
     {
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            DataDirectory = TempFolder(),
-            ContentAssemblies = [typeof(GameScene).Assembly],
-        });
-        if (!runtime.LoadScene("Scenes/Main"))
+        using var host = new GameHost(new GameHostOptions { DataDirectory = TempFolder(), Autopilot = true });
+        if (!host.Start())
         {
             Console.WriteLine("the main scene does not load");
             return;
         }
 
-        var pilot = new AutoPilot();
-        void Frame()
-        {
-            pilot.Steer(runtime);
-            runtime.RunFrame(1f / 60f);
-        }
-
         for (var i = 0; i < 300; i++)
         {
-            Frame();
+            host.RunFrame();
         }
 
-        Measure($"game with autopilot, {seconds} s of play", seconds * 60, Frame);
+        Measure($"game with autopilot, {seconds} s of play", seconds * 60, () => host.RunFrame());
     }
 
     private static void Measure(string name, int frames, Action frame)

@@ -34,22 +34,38 @@ public static class Program
                 return 2;
             }
 
-            DemoSettings? demoSettings = result.GetValue(demo) ? new DemoSettings(Math.Clamp(result.GetValue(demoFilter), 0f, 1f)) : null;
-            if (result.GetValue(headless))
+            var headlessRun = result.GetValue(headless);
+            var game = new GameHostOptions
             {
-                return HeadlessRun.Run(frameCount ?? 1800, result.GetValue(autopilot), demoSettings);
+                // Per-install identifiers come from the shared generator, so every windowed start seeds it anew.
+                Seed = headlessRun ? 1 : Environment.TickCount,
+                Demo = result.GetValue(demo) ? new DemoSettings(Math.Clamp(result.GetValue(demoFilter), 0f, 1f)) : null,
+                Autopilot = result.GetValue(autopilot),
+                DebugDrawing = result.GetValue(debugDraw),
+                ConsoleLog = true,
+            };
+            if (headlessRun)
+            {
+                return Play(game, window: null, frameCount ?? 1800);
             }
 
             var screenshotPath = result.GetValue(screenshot);
-            return DesktopHost.Run(new DesktopOptions(
-                result.GetValue(width),
-                result.GetValue(height),
-                frameCount ?? (screenshotPath is null ? null : 120),
-                screenshotPath,
-                demoSettings,
-                result.GetValue(debugDraw),
-                result.GetValue(autopilot)));
+            var window = new WindowOptions(result.GetValue(width), result.GetValue(height), screenshotPath);
+            return RaylibWindow.Run(window, opened => Play(game, opened, frameCount ?? (screenshotPath is null ? null : 120)));
         });
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>Starts the game in the window (or none) and runs it for <paramref name="frames"/> frames, or until the window closes.</summary>
+    private static int Play(GameHostOptions options, IHostWindow? window, int? frames)
+    {
+        using var host = new GameHost(options, window);
+        if (!host.Start())
+        {
+            Console.Error.WriteLine($"Hopfall: {GameHost.MainScene} could not be loaded (see the log); --demo shows the renderer demo.");
+            return 1;
+        }
+
+        return host.Run(frames);
     }
 }

@@ -8,7 +8,7 @@ namespace Hopfall;
 /// player towards the nearest living enemy, to knock it off the floor. It feeds the runtime's input
 /// like a real finger would, so it exercises the whole input path.
 /// </summary>
-public sealed class AutoPilot
+public sealed class AutoPilot : IInputSource
 {
     // A short drag, about a quarter of the joystick's full deflection as the main scene authors it: at
     // full speed the player overshoots its target and falls.
@@ -17,8 +17,8 @@ public sealed class AutoPilot
     private Vector2 _pressPoint;
     private bool _pressed;
 
-    /// <summary>Sets this frame's finger; call before each frame.</summary>
-    public void Steer(Runtime runtime)
+    /// <summary>Sets this frame's finger.</summary>
+    public void Feed(Runtime runtime)
     {
         var screen = runtime.Screen;
         var level = (runtime.Scene.FindComponent<GameScene>()?.cycle?.presenter as Presenter)?.level;

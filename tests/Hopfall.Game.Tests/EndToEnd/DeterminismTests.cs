@@ -8,14 +8,12 @@ public sealed class DeterminismTests
     /// <summary>Everything that a replay must reproduce: the log, the sounds, where every body is and what every block took.</summary>
     private static string Play(int seed, int frames)
     {
-        using var run = new GameRun(seed);
+        using var run = new GameRun(seed, autopilot: true);
         run.Runtime.Clock.LocalNow = static () => new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Local);
         run.Start();
-        var pilot = new AutoPilot();
         var state = new StringBuilder();
         for (var frame = 0; frame < frames; frame++)
         {
-            pilot.Steer(run.Runtime);
             run.Frames(1);
             if (frame % 60 == 0 && run.Level is { } level)
             {

@@ -3,19 +3,31 @@ using Hopfall.Platform;
 
 namespace Hopfall.Tests;
 
-/// <summary>The real game from its main scene, headless, over the repository's content (unless given) and a temporary data folder.</summary>
+/// <summary>
+/// The real game through its host, headless, with component exceptions left to propagate, over the
+/// repository's content (unless given) and a temporary data folder.
+/// </summary>
 internal sealed class GameRun : IDisposable
 {
-    private readonly TestGame _game;
+    private readonly TempFolder _folder = new();
+    private readonly GameHost _host;
 
-    public GameRun(int seed = 3, string? contentRoot = null) =>
-        _game = new TestGame(contentRoot ?? TestGame.GameContent, seed: seed);
+    public GameRun(int seed = 3, string? contentRoot = null, bool autopilot = false) =>
+        _host = new GameHost(new GameHostOptions
+        {
+            Seed = seed,
+            ContentRoot = contentRoot ?? TestGame.GameContent,
+            DataDirectory = _folder.File("data"),
+            Autopilot = autopilot,
+            CatchComponentExceptions = false,
+            LogSinks = [Log],
+        });
 
-    public Runtime Runtime => _game.Runtime;
+    public Runtime Runtime => _host.Runtime;
 
-    public CapturingLogSink Log => _game.Log;
+    public CapturingLogSink Log { get; } = new();
 
-    public AudioRecorder Audio => _game.Audio;
+    public AudioRecorder Audio => (AudioRecorder)Runtime.Audio;
 
     public GameScene Scene => Runtime.Scene.FindComponent<GameScene>() ?? throw new InvalidOperationException("No game scene.");
 
@@ -28,20 +40,38 @@ internal sealed class GameRun : IDisposable
 
     public void Start()
     {
-        if (!Runtime.LoadScene("Scenes/Main"))
+        if (!_host.Start())
         {
             throw new InvalidOperationException(string.Join("\n", Log.Entries.Select(e => e.Message)));
         }
     }
 
-    public void Frames(int count) => Runtime.RunFrames(count);
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _host.RunFrame();
+        }
+    }
 
-    /// <inheritdoc cref="TestGame.RunUntil"/>
-    public bool RunUntil(Func<bool> condition, int maxFrames) => _game.RunUntil(condition, maxFrames);
+    /// <summary>Runs frames until the condition holds; false if it never did within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            _host.RunFrame();
+        }
+
+        return condition();
+    }
 
     public void Press(Vector2 position) => Runtime.Input.SetMouse(position, true);
 
     public void Release(Vector2 position) => Runtime.Input.SetMouse(position, false);
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _folder.Dispose();
+    }
 }

@@ -8,9 +8,9 @@ namespace Hopfall.Tests;
 /// <summary>The whole game from its main scene through the real level loop, headless.</summary>
 public sealed class MainSceneTests
 {
-    private static GameRun StartedRun(int seed = 3)
+    private static GameRun StartedRun(int seed = 3, bool autopilot = false)
     {
-        var run = new GameRun(seed);
+        var run = new GameRun(seed, autopilot: autopilot);
         run.Start();
         return run;
     }
@@ -104,14 +104,12 @@ public sealed class MainSceneTests
     [Fact]
     public void AutoPilot_Plays_BlocksTakeDamageAndFall_AndFallenEnemiesAreDead()
     {
-        using var run = StartedRun();
-        var pilot = new AutoPilot();
+        using var run = StartedRun(autopilot: true);
         var sawDamage = false;
         var sawBrokenBlock = false;
         var sawDeadEnemy = false;
         for (var frame = 0; frame < 60 * 90 && !(sawDeadEnemy && sawBrokenBlock); frame++)
         {
-            pilot.Steer(run.Runtime);
             run.Frames(1);
             if (run.Level is { } level)
             {

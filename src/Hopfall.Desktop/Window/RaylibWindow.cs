@@ -1,0 +1,203 @@
+using Hopfall.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Hopfall.Desktop;
+
+/// <summary>
+/// The desktop window under the game's host loop. We own the window and every GPU object, all on the
+/// thread that opened it; the window closes last, after the runtime and the renderers. Before each
+/// frame: host keys, window size and frame pacing, then the devices; after it: the scene into its image
+/// at the render resolution, that image stretched over the window (bilinear) with the UI drawn on top
+/// at window resolution. Esc belongs to the game: only closing the window quits.
+/// </summary>
+internal sealed class RaylibWindow : IHostWindow
+{
+    private const string Title = "Hopfall";
+
+    private readonly WindowOptions _options;
+    private readonly RaylibInput _input = new();
+    private readonly RaylibAudioOutput _audio;
+    private Drawing? _drawing;
+    private int _appliedFrameRate = int.MinValue;
+
+    private RaylibWindow(WindowOptions options, RaylibAudioOutput audio)
+    {
+        _options = options;
+        _audio = audio;
+    }
+
+    public int Width => GetRenderWidth();
+
+    public int Height => GetRenderHeight();
+
+    public IAudioOutput Audio => _audio;
+
+    public bool CloseRequested => WindowShouldClose();
+
+    public bool Focused => IsWindowFocused();
+
+    private bool FixedFrames => _options.ScreenshotPath is not null;
+
+    /// <summary>Opens the window, runs <paramref name="play"/> in it and closes it; exit code 2 without a display, 1 without OpenGL 3.3.</summary>
+    public static int Run(WindowOptions options, Func<IHostWindow, int> play)
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("Hopfall: no display (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
+                                    "Run it with --headless, or under a virtual display: xvfb-run -a dotnet Hopfall.dll");
+            return 2;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // No HighDpiWindow: with it X11 mixes logical and physical pixels, and loses the scaling on resize.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(options.Width, options.Height, Title);
+        try
+        {
+            if (!IsWindowReady())
+            {
+                Console.Error.WriteLine("Hopfall: the window could not be opened (OpenGL 3.3 is needed).");
+                return 1;
+            }
+
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(120, 160);
+            using var audio = new RaylibAudioOutput();
+            var window = new RaylibWindow(options, audio);
+            try
+            {
+                return play(window);
+            }
+            finally
+            {
+                window.Detach();
+            }
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    public void Attach(Runtime runtime)
+    {
+        _audio.ReportDevice(runtime.Logger);
+        _drawing = new Drawing(runtime);
+    }
+
+    public void Detach()
+    {
+        _drawing?.Dispose();
+        _drawing = null;
+    }
+
+    public void BeforeFrame(Runtime runtime)
+    {
+        HandleHostKeys(runtime);
+        FollowWindowSize(runtime);
+        PaceFrames(runtime);
+    }
+
+    public void Feed(Runtime runtime) => _input.Poll(runtime);
+
+    // A screenshot run advances in fixed steps, so the same frame count shows the same moment on any machine.
+    public float FrameTime(Runtime runtime) => FixedFrames ? runtime.Options.FixedFrameTime : GetFrameTime();
+
+    /// <returns>False when the screenshot of this frame could not be saved.</returns>
+    public bool Present(Runtime runtime, bool lastFrame)
+    {
+        var drawing = _drawing ?? throw new InvalidOperationException("The window is not attached to a runtime.");
+        AlphaBlending.Begin();
+        drawing.Scene.Draw(runtime);
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        var width = GetRenderWidth();
+        var height = GetRenderHeight();
+        drawing.Scene.Targets.DrawCurrent(new Rectangle(0, 0, width, height));
+        drawing.Ui.Draw(runtime, width, height);
+        var saved = !(lastFrame && FixedFrames) || Screenshot.Save(_options.ScreenshotPath!, runtime.Logger);
+        AlphaBlending.End();
+        EndDrawing();
+        return saved;
+    }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static void HandleHostKeys(Runtime runtime)
+    {
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            // Borderless rather than exclusive full screen: that keeps screen and framebuffer sizes equal.
+            ToggleBorderlessWindowed();
+        }
+
+        if (IsKeyPressed(KeyboardKey.F3))
+        {
+            runtime.DebugDrawing = !runtime.DebugDrawing;
+        }
+    }
+
+    private static void FollowWindowSize(Runtime runtime)
+    {
+        var width = GetRenderWidth();
+        var height = GetRenderHeight();
+        var screen = runtime.Screen;
+        if (width > 0 && height > 0 && (width != screen.WindowWidth || height != screen.WindowHeight))
+        {
+            screen.SetWindowSize(width, height);
+        }
+    }
+
+    private void PaceFrames(Runtime runtime)
+    {
+        // Screenshot runs go as fast as they can; otherwise the game's target, or the monitor's rate when it sets none.
+        var target = FixedFrames ? 0 : runtime.Clock.TargetFrameRate;
+        if (target == _appliedFrameRate)
+        {
+            return;
+        }
+
+        _appliedFrameRate = target;
+        SetTargetFPS(target > 0 || FixedFrames ? target : MonitorFrameRate());
+    }
+
+    private static int MonitorFrameRate()
+    {
+        var rate = GetMonitorRefreshRate(GetCurrentMonitor());
+        return rate > 0 ? rate : 60;
+    }
+
+    /// <summary>The GPU side of one runtime: shaders, textures, the scene and UI renderers.</summary>
+    private sealed class Drawing : IDisposable
+    {
+        private readonly ShaderLibrary _shaders;
+        private readonly TextureCache _textures;
+        private readonly UiFont _font;
+
+        public Drawing(Runtime runtime)
+        {
+            var contentRoot = runtime.Options.ContentRoot;
+            _shaders = new ShaderLibrary(contentRoot, runtime.Rendering.Shaders, runtime.Logger);
+            _textures = new TextureCache(contentRoot, runtime.Logger);
+            Scene = new SceneRenderer(_shaders, _textures, runtime.Logger);
+            _font = new UiFont(contentRoot, runtime.Logger);
+            Ui = new UiRenderer(_font, _textures);
+        }
+
+        public SceneRenderer Scene { get; }
+
+        public UiRenderer Ui { get; }
+
+        public void Dispose()
+        {
+            Scene.Dispose();
+            _font.Dispose();
+            _textures.Dispose();
+            _shaders.Dispose();
+        }
+    }
+}

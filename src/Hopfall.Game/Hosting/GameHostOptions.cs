@@ -1,0 +1,36 @@
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// What a run of the game starts from. The defaults are a headless run of the game over the player's
+/// data folder; a new start-up choice joins here as one more property, read in <see cref="GameHost"/>.
+/// </summary>
+public sealed record GameHostOptions
+{
+    /// <summary>The seed of the shared random generator.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Where progress and preferences are kept; none is the player's own data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The content folder; none is the one shipped next to the executable.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Show the renderer demo instead of the game.</summary>
+    public DemoSettings? Demo { get; init; }
+
+    /// <summary>A scripted finger plays, after the window's devices.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Start with debug shapes drawn.</summary>
+    public bool DebugDrawing { get; init; }
+
+    /// <summary>True: a failing hook is logged and the game goes on (players). False: it propagates (tests).</summary>
+    public bool CatchComponentExceptions { get; init; } = true;
+
+    /// <summary>Also write the log to the console.</summary>
+    public bool ConsoleLog { get; init; }
+
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+}
