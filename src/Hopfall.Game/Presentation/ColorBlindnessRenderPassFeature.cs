@@ -4,15 +4,21 @@ namespace Hopfall;
 
 /// <summary>
 /// An accessibility filter: redraws every camera's finished image through the colour-blindness shader
-/// with the strength set on the pipeline's configuration. The strength is handed to the pass for each
-/// camera and frame, so a change shows from the next frame on. Nothing in the game talks to it.
+/// with the strength and deficiency model set on the pipeline's configuration (deuteranopia unless
+/// authored otherwise). Both are handed to the pass for each camera and frame, so a change shows from
+/// the next frame on. Nothing in the game logic talks to it; the player's settings may retune it.
 /// </summary>
 public sealed class ColorBlindnessRenderPassFeature : RendererFeature
 {
     public static readonly int Intensity = Shader.PropertyToId("_Intensity");
 
+    public static readonly int Model = Shader.PropertyToId("_Model");
+
     [Authored]
     private float _intensity;
+
+    [Authored]
+    private ColorVisionModel _model = ColorVisionModel.Deuteranopia;
 
     private ColorBlindnessPass? _scriptableRaytracePostProcessPass;
 
@@ -20,6 +26,12 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
     {
         get => _intensity;
         set => _intensity = value;
+    }
+
+    public ColorVisionModel model
+    {
+        get => _model;
+        set => _model = value;
     }
 
     public override void Create() => _scriptableRaytracePostProcessPass = new ColorBlindnessPass();
@@ -32,6 +44,7 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
         }
 
         _scriptableRaytracePostProcessPass.Setup(_intensity);
+        _scriptableRaytracePostProcessPass.SetModel(_model);
         renderer.EnqueuePass(_scriptableRaytracePostProcessPass);
     }
 
@@ -47,6 +60,7 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
 
         private readonly Material? _material;
         private float _intensity;
+        private ColorVisionModel _model = ColorVisionModel.Deuteranopia;
 
         public ColorBlindnessPass()
         {
@@ -64,6 +78,9 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
         /// <summary>Stores the strength for the next execution.</summary>
         public void Setup(float intensity) => _intensity = intensity;
 
+        /// <summary>Stores the deficiency model for the next execution.</summary>
+        public void SetModel(ColorVisionModel model) => _model = model;
+
         public override void OnCameraSetup(CommandBuffer buffer, in RenderingData renderingData)
         {
         }
@@ -80,6 +97,7 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
             }
 
             _material.SetFloat(Intensity, _intensity);
+            _material.SetFloat(Model, (float)_model);
             var cmd = CommandBufferPool.Get(RenderTag);
             cmd.Blit(RenderTargetId.CameraTarget, RenderTargetId.CameraTarget, _material);
             context.ExecuteCommandBuffer(cmd);

@@ -25,6 +25,8 @@ public sealed class ColorBlindnessRenderPassFeatureTests
         Assert.Equal(0f, feature.intensity);
         Assert.True(blit.Material.HasFloat(ColorBlindnessRenderPassFeature.Intensity));
         Assert.Equal(0f, blit.Material.GetFloat(ColorBlindnessRenderPassFeature.Intensity));
+        // Without a model authored or set, the filter corrects for deuteranopia, as it always has.
+        Assert.Equal((float)ColorVisionModel.Deuteranopia, blit.Material.GetFloat(ColorBlindnessRenderPassFeature.Model));
     }
 
     [Fact]
@@ -39,11 +41,13 @@ public sealed class ColorBlindnessRenderPassFeatureTests
         var material = pipeline.Context.Commands[0].Material!;
 
         feature.intensity = 0.8f;
+        feature.model = ColorVisionModel.Tritanopia;
         Assert.Equal(0.25f, material.GetFloat(ColorBlindnessRenderPassFeature.Intensity));
         pipeline.Render(camera);
 
         Assert.Same(material, pipeline.Context.Commands[0].Material);
         Assert.Equal(0.8f, material.GetFloat(ColorBlindnessRenderPassFeature.Intensity));
+        Assert.Equal((float)ColorVisionModel.Tritanopia, material.GetFloat(ColorBlindnessRenderPassFeature.Model));
     }
 
     [Fact]
