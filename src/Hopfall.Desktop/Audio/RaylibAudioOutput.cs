@@ -8,8 +8,9 @@ namespace Hopfall.Desktop;
 /// <summary>
 /// Sounds one-shots through Raylib. Replaying one Raylib sound restarts it, so each clip gets a small
 /// round-robin pool of aliases (shared samples, own volume) and overlapping plays take the next one.
-/// Without a sound device the game runs silent. The device opens before the runtime (which takes this
-/// output) exists, so the host reports its state to the runtime's log once that is there.
+/// Without a sound device the game runs silent, with one warning of ours and none of the sound
+/// library's. The device opens before the runtime (which takes this output) exists, so the host reports
+/// its state to the runtime's log once that is there.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -20,7 +21,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput()
     {
+        QuietAlsa.Install();
+        // Raylib warns on its own when no device opens; the game says it once, in its log.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = IsAudioDeviceReady();
     }
 
