@@ -34,6 +34,7 @@ internal static class TemplateCloner
                 return (T)original.CloneAsset();
         }
 
+        parent?.SceneObject.RefuseAddingWhileDestroyed(source.Name);
         var map = new Dictionary<PlatformObject, PlatformObject>(ReferenceEqualityComparer.Instance);
         var clone = CloneDormant(source, map);
         var runtime = parent is null ? Runtime.Current : parent.SceneObject.Runtime;

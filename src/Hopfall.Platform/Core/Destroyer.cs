@@ -1,6 +1,10 @@
 namespace Hopfall.Platform;
 
-/// <summary>Destroys scene objects and components at once or at the end of the frame; assets at once.</summary>
+/// <summary>
+/// Destroys scene objects and components at once or at the end of the frame; assets at once. The hooks
+/// of what is being destroyed may destroy or move away other parts of the hierarchy (those are skipped);
+/// adding to an object that is being destroyed throws a <see cref="HierarchyChangeException"/>.
+/// </summary>
 internal sealed class Destroyer
 {
     private readonly Runtime _runtime;
@@ -25,8 +29,9 @@ internal sealed class Destroyer
         {
             DestroyNow(target);
         }
-        else if (!_endOfFrame.Contains(target))
+        else if (!target.DestroyQueued)
         {
+            target.DestroyQueued = true;
             _endOfFrame.Add(target);
         }
     }
@@ -36,7 +41,9 @@ internal sealed class Destroyer
         // Destroy hooks may queue more; those go in this same flush.
         for (var i = 0; i < _endOfFrame.Count; i++)
         {
-            DestroyNow(_endOfFrame[i]);
+            var target = _endOfFrame[i];
+            DestroyNow(target);
+            target.DestroyQueued = false;
         }
 
         _endOfFrame.Clear();
@@ -73,6 +80,11 @@ internal sealed class Destroyer
 
     private void DestroyObject(SceneObject root)
     {
+        if (root.IsBeingDestroyed)
+        {
+            return; // a hook of its own destruction asked again
+        }
+
         var parent = root.Transform.Parent;
         if (parent is null)
         {
@@ -89,22 +101,38 @@ internal sealed class Destroyer
 
     private void Retire(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components)
+        sceneObject.IsBeingDestroyed = true;
+        var lifecycle = _runtime.Lifecycle;
+        using (var components = lifecycle.ComponentSnapshots.Take(sceneObject.Components))
         {
-            if (sceneObject.IsTemplate)
+            for (var i = 0; i < components.Count; i++)
             {
-                component.IsDestroyed = true;
-            }
-            else
-            {
-                _runtime.Lifecycle.Retire(component);
+                var component = components[i];
+                if (component.IsDestroyed)
+                {
+                    continue; // destroyed by a hook earlier in this walk
+                }
+
+                if (sceneObject.IsTemplate)
+                {
+                    component.IsDestroyed = true;
+                }
+                else
+                {
+                    lifecycle.Retire(component);
+                }
             }
         }
 
         sceneObject.IsDestroyed = true;
-        foreach (var child in sceneObject.Transform.Children)
+        using var children = lifecycle.ChildSnapshots.Take(sceneObject.Transform.Children);
+        for (var i = 0; i < children.Count; i++)
         {
-            Retire(child.SceneObject);
+            var child = children[i];
+            if (child.Parent == sceneObject.Transform)
+            {
+                Retire(child.SceneObject);
+            }
         }
     }
 }

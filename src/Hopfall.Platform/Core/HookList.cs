@@ -2,21 +2,22 @@ namespace Hopfall.Platform;
 
 /// <summary>
 /// The components that take part in one per-frame hook. Additions made while the list is walked wait
-/// in a pending list until the next walk starts; removals only mark, and the list is compacted then.
+/// in a pending list; removals only mark. Both are applied when the next walk starts and at the end of
+/// every frame, so a list that is seldom walked (debug drawing) keeps no destroyed component alive.
 /// </summary>
 internal sealed class HookList<T> where T : class
 {
     private readonly Runtime _runtime;
     private readonly List<Component> _items = new();
     private readonly List<Component> _pending = new();
-    private bool _walking;
+    private int _walks; // walks nest when a hook pauses or quits the runtime again
     private int _removed;
 
     public HookList(Runtime runtime) => _runtime = runtime;
 
     public void Add(Component component)
     {
-        (_walking ? _pending : _items).Add(component);
+        (_walks > 0 ? _pending : _items).Add(component);
     }
 
     public void MarkRemoved() => _removed++;
@@ -30,7 +31,7 @@ internal sealed class HookList<T> where T : class
     private void Walk(Action<T> call, bool liveOnly)
     {
         Settle();
-        _walking = true;
+        _walks++;
         try
         {
             var count = _items.Count;
@@ -45,15 +46,21 @@ internal sealed class HookList<T> where T : class
         }
         finally
         {
-            _walking = false;
+            _walks--;
         }
     }
 
-    private void Settle()
+    /// <summary>Drops the destroyed members and takes in the pending ones; the runtime calls it at the end of each frame.</summary>
+    public void Settle()
     {
+        if (_walks > 0)
+        {
+            return;
+        }
+
         if (_removed > 0)
         {
-            _items.RemoveAll(c => c.IsDestroyed);
+            _items.RemoveAll(static c => c.IsDestroyed);
             _removed = 0;
         }
 

@@ -4,23 +4,15 @@ namespace Hopfall.Platform;
 // only while the component is live (not destroyed, its scene object active in the hierarchy and, for a
 // Behaviour, enabled) unless the hook says otherwise. Templates never receive any hook.
 //
-// One frame of Runtime.RunFrame, in order:
-//  1. input: what the host set on Runtime.Input becomes this frame's state and transitions
-//  2. components that became live since the last frame start: IOnFirstFrame; from now on they take
-//     part in the per-frame hooks (a component created during a pass therefore waits for the next start)
-//  3. zero or more fixed physics steps: IOnPhysicsStep, simulation, then IOnContact and IOnTrigger for
-//     what the step touched (on the object that carries the rigid body, or the collider's own object)
-//  4. pointer event dispatch
-//  5. IOnFirstFrame again (components created by steps 3 and 4)
-//  6. IOnFrame
-//  7. waiting frame routines resume
-//  8. tweens advance
-//  9. IOnAfterFrame
-// 10. end-of-frame destruction
-// 11. IOnDebugDraw, while Runtime.DebugDrawing is on (shapes recorded for the backend)
-// After RunFrame returns, the host (the desktop window) draws what the scene holds.
-// Structural changes made during a pass (objects created or destroyed, routines started) take part in
-// the passes from the next fixed point on; nothing is added to a list while it is being walked.
+// The order of one frame is in the summary of Runtime.RunFrame.
+//
+// Hooks may change the hierarchy while it is being walked. The walks that call hooks on an object's
+// components or children (create, enable, disable and destroy, pointer events, contact and trigger
+// listeners) go over a copy: what a hook destroys or moves away in the meantime is skipped, and what a
+// hook adds is brought to life as it is added (created and enabled at once when its object is active).
+// The per-frame hook lists take in what was added during their walk when the next walk starts. Nothing
+// may be added to an object whose destruction has begun: that throws a HierarchyChangeException naming
+// the object and the hook.
 
 /// <summary>Once, when the component first exists in an active hierarchy (even if disabled).</summary>
 public interface IOnCreate

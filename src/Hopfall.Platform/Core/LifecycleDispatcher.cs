@@ -1,14 +1,17 @@
 namespace Hopfall.Platform;
 
 /// <summary>
-/// Delivers the lifecycle hooks of one runtime (the order is written down in Lifecycle.cs). It tracks
-/// which components are live and keeps one hook list per per-frame hook.
+/// Delivers the lifecycle hooks of one runtime (the order of a frame is at <see cref="Runtime.RunFrame"/>). It tracks
+/// which components are live and keeps one hook list per per-frame hook. Hierarchy walks go over pooled
+/// snapshots, so a hook may add or destroy components and children while they run.
 /// </summary>
 internal sealed class LifecycleDispatcher
 {
     private readonly Runtime _runtime;
     private readonly List<Component> _firstFramePending = new();
     private readonly List<Component> _firstFrameScratch = new();
+    private Component? _hookComponent;
+    private string? _hookName;
 
     public LifecycleDispatcher(Runtime runtime)
     {
@@ -33,6 +36,21 @@ internal sealed class LifecycleDispatcher
 
     public HookList<IOnDebugDraw> DebugDraw { get; }
 
+    public SnapshotPool<Component> ComponentSnapshots { get; } = new();
+
+    public SnapshotPool<Transform> ChildSnapshots { get; } = new();
+
+    /// <summary>End of frame: every hook list drops what was destroyed during the frame.</summary>
+    public void SettleHookLists()
+    {
+        Frame.Settle();
+        AfterFrame.Settle();
+        PhysicsStep.Settle();
+        Pause.Settle();
+        Quit.Settle();
+        DebugDraw.Settle();
+    }
+
     /// <summary>A component was added to a live object: register its hooks and bring it to life if it can be.</summary>
     public void Attach(Component component)
     {
@@ -54,20 +72,35 @@ internal sealed class LifecycleDispatcher
     /// <summary>The active state of <paramref name="root"/>'s hierarchy may have changed.</summary>
     public void RefreshHierarchy(SceneObject root)
     {
-        var active = root.ActiveInHierarchy;
-        foreach (var component in root.Components)
+        // What a hook adds is brought to life by its own attach; what a hook destroys or moves away is skipped.
+        using (var components = ComponentSnapshots.Take(root.Components))
         {
-            if (active && !component.Created)
+            for (var i = 0; i < components.Count; i++)
             {
-                Create(component);
-            }
+                var component = components[i];
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
 
-            Refresh(component);
+                // Asked each time: a hook earlier in the walk may have switched the hierarchy off again.
+                if (!component.Created && root.ActiveInHierarchy)
+                {
+                    Create(component);
+                }
+
+                Refresh(component);
+            }
         }
 
-        foreach (var child in root.Transform.Children)
+        using var children = ChildSnapshots.Take(root.Transform.Children);
+        for (var i = 0; i < children.Count; i++)
         {
-            RefreshHierarchy(child.SceneObject);
+            var child = children[i];
+            if (child.Parent == root.Transform)
+            {
+                RefreshHierarchy(child.SceneObject);
+            }
         }
     }
 
@@ -95,11 +128,11 @@ internal sealed class LifecycleDispatcher
                 _firstFramePending.Add(component);
             }
 
-            Call(component, static c => (c as IOnEnable)?.OnEnable());
+            Call(component, nameof(IOnEnable.OnEnable), static c => (c as IOnEnable)?.OnEnable());
         }
         else
         {
-            Call(component, static c => (c as IOnDisable)?.OnDisable());
+            Call(component, nameof(IOnDisable.OnDisable), static c => (c as IOnDisable)?.OnDisable());
         }
     }
 
@@ -120,7 +153,7 @@ internal sealed class LifecycleDispatcher
                     component.FirstFrameDone = true;
                     if (component is IOnFirstFrame)
                     {
-                        Call(component, static c => ((IOnFirstFrame)c).OnFirstFrame());
+                        Call(component, nameof(IOnFirstFrame.OnFirstFrame), static c => ((IOnFirstFrame)c).OnFirstFrame());
                     }
                 }
             }
@@ -136,26 +169,42 @@ internal sealed class LifecycleDispatcher
         {
             component.IsLive = false;
             component.OnLiveChanged();
-            Call(component, static c => (c as IOnDisable)?.OnDisable());
+            Call(component, nameof(IOnDisable.OnDisable), static c => (c as IOnDisable)?.OnDisable());
         }
 
         _runtime.Routines.StopAll(component);
         if (component.Created)
         {
-            Call(component, static c => (c as IOnDestroy)?.OnDestroy());
+            Call(component, nameof(IOnDestroy.OnDestroy), static c => (c as IOnDestroy)?.OnDestroy());
         }
 
         component.IsDestroyed = true;
         Unregister(component);
     }
 
+    /// <summary>The lifecycle hook running now, for errors that name it: " (from Hopper.OnDestroy on Enemy)", or nothing.</summary>
+    public string DescribeRunningHook() =>
+        _hookComponent is null ? "" : $" (from {_hookComponent.GetType().Name}.{_hookName} on {_hookComponent.Name})";
+
     private void Create(Component component)
     {
         component.Created = true;
-        Call(component, static c => (c as IOnCreate)?.OnCreate());
+        Call(component, nameof(IOnCreate.OnCreate), static c => (c as IOnCreate)?.OnCreate());
     }
 
-    private void Call(Component component, Action<Component> hook) => _runtime.Guard(component, hook);
+    private void Call(Component component, string hookName, Action<Component> hook)
+    {
+        var (outerComponent, outerName) = (_hookComponent, _hookName);
+        (_hookComponent, _hookName) = (component, hookName);
+        try
+        {
+            _runtime.Guard(component, hook);
+        }
+        finally
+        {
+            (_hookComponent, _hookName) = (outerComponent, outerName);
+        }
+    }
 
     private void RegisterAll(SceneObject root)
     {

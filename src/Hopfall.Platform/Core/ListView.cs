@@ -21,4 +21,7 @@ public readonly struct ListView<T> : IReadOnlyList<T>
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => _list.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => _list.GetEnumerator();
+
+    /// <summary>Appends every item to <paramref name="target"/> without boxing an enumerator.</summary>
+    internal void CopyTo(List<T> target) => target.AddRange(_list);
 }

@@ -18,6 +18,9 @@ public abstract class PlatformObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Waiting in the end-of-frame destruction list.</summary>
+    internal bool DestroyQueued { get; set; }
+
     /// <summary>Destroys at the end of the current frame (scene objects and components); assets at once.</summary>
     public static void Destroy(PlatformObject? target) => Runtime.Current.Destroyer.Destroy(target, immediate: false);
 

@@ -18,7 +18,7 @@ public sealed class SceneObject : PlatformObject
     }
 
     /// <summary>Creates a live object as a child of <paramref name="parent"/>, at its origin.</summary>
-    public SceneObject(string name, Transform parent) : this(name, new Transform(), parent.SceneObject.Runtime)
+    public SceneObject(string name, Transform parent) : this(name, new Transform(), RuntimeToAdopt(parent, name))
     {
         Transform.SetParent(parent, worldPositionStays: false);
     }
@@ -59,6 +59,9 @@ public sealed class SceneObject : PlatformObject
     public bool IsTemplate => Runtime is null;
 
     public Transform Transform { get; private set; }
+
+    /// <summary>Set when its destruction begins, while its components' hooks still run; stays set.</summary>
+    internal bool IsBeingDestroyed { get; set; }
 
     public string Tag { get; set; } = Untagged;
 
@@ -122,6 +125,7 @@ public sealed class SceneObject : PlatformObject
             throw new InvalidOperationException($"Cannot add a component to the destroyed object {Name}.");
         }
 
+        RefuseAddingWhileDestroyed(component.GetType().Name);
         component.SceneObject = this;
         _components.Add(component);
         Runtime?.Lifecycle.Attach(component);
@@ -129,6 +133,19 @@ public sealed class SceneObject : PlatformObject
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    /// <summary>
+    /// Nothing may be added to an object once its destruction has begun (the hooks of its parts still run
+    /// then): the addition would be live on a dead object. <paramref name="what"/> names what was to be added.
+    /// </summary>
+    internal void RefuseAddingWhileDestroyed(string what)
+    {
+        if (IsBeingDestroyed)
+        {
+            var state = IsDestroyed ? "it has been destroyed" : "it is being destroyed";
+            throw new HierarchyChangeException($"Cannot add {what} to {Name}: {state}{Runtime?.Lifecycle.DescribeRunningHook()}.");
+        }
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -221,4 +238,11 @@ public sealed class SceneObject : PlatformObject
     public void KeepAlive() => Runtime?.Scene.KeepAlive(this);
 
     internal void SetActiveSilently(bool active) => _activeSelf = active;
+
+    /// <summary>The runtime of a new child of <paramref name="parent"/>, refused while the parent is being destroyed.</summary>
+    internal static Runtime? RuntimeToAdopt(Transform parent, string child)
+    {
+        parent.SceneObject.RefuseAddingWhileDestroyed(child);
+        return parent.SceneObject.Runtime;
+    }
 }

@@ -152,6 +152,7 @@ public class Transform : Component
             throw new InvalidOperationException("Templates and live objects cannot be parented to each other.");
         }
 
+        parent?.SceneObject.RefuseAddingWhileDestroyed(Name);
         for (var ancestor = parent; ancestor is not null; ancestor = ancestor._parent)
         {
             if (ancestor == this)

@@ -326,7 +326,8 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             firstSide ? e.Sample.PointOnFirst : e.Sample.PointOnSecond,
             firstSide ? -e.Sample.Normal : e.Sample.Normal);
 
-        var components = receiver.Components;
+        // A listener may destroy or add components of its object: the walk goes over a copy.
+        using var components = _runtime.Lifecycle.ComponentSnapshots.Take(receiver.Components);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];

@@ -6,7 +6,7 @@ namespace Hopfall.Platform;
 /// All engine state of one game: scene, clock, screen, shared random generator, log, content,
 /// preferences, input, UI, physics, render data, audio, tweens and the frame loop. The static façades (<see cref="Time"/>, <see cref="Log"/>,
 /// <see cref="Resources"/>...) forward to the runtime current on the calling thread, so tests run in
-/// parallel, each on its own runtime. The order of one frame is written down in Lifecycle.cs.
+/// parallel, each on its own runtime. The order of one frame is written down at <see cref="RunFrame"/>.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -112,7 +112,27 @@ public sealed class Runtime : IDisposable
         return SceneLoader.Load(this, path);
     }
 
-    /// <summary>Runs one frame of the given unscaled length in seconds.</summary>
+    /// <summary>
+    /// Runs one frame of the given unscaled length in seconds, in this order:
+    /// <list type="number">
+    /// <item>input: what the host set on <see cref="Input"/> becomes this frame's state and transitions;</item>
+    /// <item>components that became live since the last frame start get <see cref="IOnFirstFrame"/>, and from
+    /// now on take part in the per-frame hooks (one created during a pass waits for the next start);</item>
+    /// <item>zero or more fixed physics steps: <see cref="IOnPhysicsStep"/>, the simulation, then
+    /// <see cref="IOnContact"/> and <see cref="IOnTrigger"/> for what the step touched (on the object that carries
+    /// the rigid body, or the collider's own object);</item>
+    /// <item>pointer event dispatch;</item>
+    /// <item><see cref="IOnFirstFrame"/> again, for components created by the steps and the pointer events;</item>
+    /// <item><see cref="IOnFrame"/>;</item>
+    /// <item>waiting frame routines resume;</item>
+    /// <item>tweens advance;</item>
+    /// <item><see cref="IOnAfterFrame"/>;</item>
+    /// <item>end-of-frame destruction, after which the hook lists drop what was destroyed;</item>
+    /// <item><see cref="IOnDebugDraw"/>, while <see cref="DebugDrawing"/> is on (shapes recorded for the backend).</item>
+    /// </list>
+    /// After it returns, the host draws what the scene holds. How hooks may change the hierarchy while it
+    /// is walked is written down in Lifecycle.cs.
+    /// </summary>
     public void RunFrame(float unscaledDeltaTime)
     {
         EnsureCurrent();
@@ -129,6 +149,7 @@ public sealed class Runtime : IDisposable
         Tweens.Advance();
         Lifecycle.AfterFrame.Walk(static c => c.OnAfterFrame());
         Destroyer.FlushEndOfFrame();
+        Lifecycle.SettleHookLists();
         Rendering.DebugShapes.Collect(Lifecycle.DebugDraw, DebugDrawing);
     }
 

@@ -28,7 +28,7 @@ public class RectTransform : Transform
     /// <summary>Creates a live UI object (its transform a rect transform), under <paramref name="parent"/> or at the root.</summary>
     public static SceneObject CreateObject(string name, Transform? parent = null)
     {
-        var runtime = parent is null ? Runtime.Current : parent.SceneObject.Runtime;
+        var runtime = parent is null ? Runtime.Current : SceneObject.RuntimeToAdopt(parent, name);
         var sceneObject = new SceneObject(name, new RectTransform(), runtime);
         if (parent is not null)
         {

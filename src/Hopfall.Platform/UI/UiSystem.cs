@@ -184,8 +184,11 @@ public sealed class UiSystem
 
     private void SendTo<T>(SceneObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
-        foreach (var component in target.Components)
+        // A handler may add or destroy components of its object: the walk goes over a copy.
+        using var components = _runtime.Lifecycle.ComponentSnapshots.Take(target.Components);
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is T && component.IsLive)
             {
                 _runtime.Guard(component, static (c, state) => state.Call((T)(object)c, state.Data), (Call: call, Data: data));

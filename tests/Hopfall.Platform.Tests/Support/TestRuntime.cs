@@ -5,14 +5,15 @@ internal sealed class TestRuntime : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "hopfall-test-" + Guid.NewGuid().ToString("N"));
 
-    public TestRuntime(int seed = 1)
+    /// <param name="catchComponentExceptions">The desktop's mode: a hook that throws is logged, not propagated.</param>
+    public TestRuntime(int seed = 1, bool catchComponentExceptions = false)
     {
         Directory.CreateDirectory(ContentRoot);
         Runtime = new Runtime(new RuntimeOptions
         {
             ContentRoot = ContentRoot,
             DataDirectory = Path.Combine(_folder, "data"),
-            CatchComponentExceptions = false,
+            CatchComponentExceptions = catchComponentExceptions,
             RandomSeed = seed,
             LogSinks = [Log],
             ContentAssemblies = [typeof(TestRuntime).Assembly],
