@@ -16,12 +16,19 @@ public sealed class AutoPilot : IInputSource
 
     private Vector2 _pressPoint;
     private bool _pressed;
+    private GameScene? _scene;
 
     /// <summary>Sets this frame's finger.</summary>
     public void Feed(Runtime runtime)
     {
         var screen = runtime.Screen;
-        var level = (runtime.Scene.FindComponent<GameScene>()?.cycle?.presenter as Presenter)?.level;
+        // The scene is searched once, not every frame: at 10,000 blocks a search costs more than the frame.
+        if (!_scene.IsAlive())
+        {
+            _scene = runtime.Scene.FindComponent<GameScene>();
+        }
+
+        var level = (_scene?.cycle?.presenter as Presenter)?.level;
         var target = level is null ? null : NearestEnemy(level);
         if (level?.player is not { dead: false } player || target is null)
         {
