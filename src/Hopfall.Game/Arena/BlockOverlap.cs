@@ -18,37 +18,62 @@ public static class BlockOverlap
     public static void WarnAbout(LevelView level, IReadOnlyList<BlockView> blocks)
     {
         var reported = new HashSet<(Transform?, Transform?)>();
+        foreach (var (i, j) in IntrudingPairs(blocks))
+        {
+            var first = blocks[i].Transform.Parent;
+            var second = blocks[j].Transform.Parent;
+            if (reported.Add((first, second)))
+            {
+                var at = blocks[j].GetPosition();
+                Log.Warning(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "[LevelView] {0}: blocks under {1} overlap blocks under {2} at ({3:0.##}, {4:0.##}, {5:0.##}).",
+                    level.Name,
+                    Name(second),
+                    Name(first),
+                    at.X,
+                    at.Y,
+                    at.Z));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every intruding pair (i &lt; j), in the order of a walk over all pairs. Blocks sorted by x are swept
+    /// so that each is compared only with those whose x is within reach, not with the whole floor.
+    /// </summary>
+    private static List<(int First, int Second)> IntrudingPairs(IReadOnlyList<BlockView> blocks)
+    {
+        var boxes = new List<(int Index, Bounds Bounds)>();
+        var widest = 0f;
         for (var i = 0; i < blocks.Count; i++)
         {
-            if (blocks[i].GetComponent<BoxCollider>() is not { } a)
+            if (blocks[i].GetComponent<BoxCollider>() is { } box)
             {
-                continue;
+                var bounds = box.Bounds;
+                boxes.Add((i, bounds));
+                widest = MathF.Max(widest, bounds.Extents.X);
             }
+        }
 
-            for (var j = i + 1; j < blocks.Count; j++)
+        boxes.Sort(static (a, b) => a.Bounds.Center.X.CompareTo(b.Bounds.Center.X));
+        var pairs = new List<(int First, int Second)>();
+        for (var a = 0; a < boxes.Count; a++)
+        {
+            var (index, bounds) = boxes[a];
+            var reach = bounds.Center.X + bounds.Extents.X + widest;
+            for (var b = a + 1; b < boxes.Count && boxes[b].Bounds.Center.X < reach; b++)
             {
-                if (blocks[j].GetComponent<BoxCollider>() is not { } b || !Intrude(a.Bounds, b.Bounds))
+                if (Intrude(bounds, boxes[b].Bounds))
                 {
-                    continue;
-                }
-
-                var first = blocks[i].Transform.Parent;
-                var second = blocks[j].Transform.Parent;
-                if (reported.Add((first, second)))
-                {
-                    var at = blocks[j].GetPosition();
-                    Log.Warning(string.Format(
-                        CultureInfo.InvariantCulture,
-                        "[LevelView] {0}: blocks under {1} overlap blocks under {2} at ({3:0.##}, {4:0.##}, {5:0.##}).",
-                        level.Name,
-                        Name(second),
-                        Name(first),
-                        at.X,
-                        at.Y,
-                        at.Z));
+                    var other = boxes[b].Index;
+                    pairs.Add((Math.Min(index, other), Math.Max(index, other)));
                 }
             }
         }
+
+        pairs.Sort();
+        return pairs;
     }
 
     private static string Name(Transform? parent) => parent is null ? "the scene root" : LevelPath.Inside(parent) is { Length: > 0 } path ? path : "the level root";
