@@ -16,6 +16,7 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private TransformWatcher? _watchers;
 
     /// <summary>Grows whenever this transform or an ancestor moves; the physics layer watches it.</summary>
     internal uint Version { get; private set; }
@@ -244,10 +245,41 @@ public class Transform : Component
         MarkDirty();
     }
 
+    internal void Watch(TransformWatcher watcher)
+    {
+        watcher.NextWatcher = _watchers;
+        _watchers = watcher;
+    }
+
+    internal void Unwatch(TransformWatcher watcher)
+    {
+        if (_watchers == watcher)
+        {
+            _watchers = watcher.NextWatcher;
+        }
+        else
+        {
+            for (var w = _watchers; w is not null; w = w.NextWatcher)
+            {
+                if (w.NextWatcher == watcher)
+                {
+                    w.NextWatcher = watcher.NextWatcher;
+                    break;
+                }
+            }
+        }
+
+        watcher.NextWatcher = null;
+    }
+
     private void MarkDirty()
     {
         _worldDirty = true;
         Version++;
+        for (var watcher = _watchers; watcher is not null; watcher = watcher.NextWatcher)
+        {
+            watcher.TransformMoved();
+        }
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -7,20 +7,26 @@ namespace Hopfall.Platform;
 /// <summary>
 /// One Jitter body and the transform it mirrors: the body of a <see cref="RigidBody"/> component, or the
 /// static body of a collider that has none. Kinematic and static bodies follow their transform; dynamic
-/// ones (and kinematic ones given a velocity) write their pose back after each step.
+/// ones (and kinematic ones given a velocity) write their pose back after each step. The transform tells
+/// the body when it moves, and the body then waits in the world's list of moved bodies, so an unmoved
+/// body costs nothing before a step or a query.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : TransformWatcher
 {
     private readonly ContactTracker _tracker;
+    private readonly PhysicsWorld _world;
+    private bool _writingBack;
     private uint _syncedVersion;
     private JVector _writtenPosition;
     private JQuaternion _writtenOrientation;
 
-    public PhysicsBody(JRigidBody body, Transform transform, RigidBody? owner, ContactTracker tracker)
+    public PhysicsBody(PhysicsWorld world, JRigidBody body, Transform transform, RigidBody? owner, ContactTracker tracker, long order)
     {
+        _world = world;
         Body = body;
         Transform = transform;
         Owner = owner;
+        Order = order;
         _tracker = tracker;
         body.Tag = this;
         body.Position = transform.Position.ToJitter();
@@ -40,6 +46,27 @@ internal sealed class PhysicsBody
     public RigidBody? Owner { get; }
 
     public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Creation order: moved bodies follow, and stepped bodies write back, in this order.</summary>
+    public long Order { get; }
+
+    /// <summary>Waiting in the world's list of moved bodies.</summary>
+    public bool Moved { get; set; }
+
+    /// <summary>Stepped in the current step (awake before or after it); set by the world.</summary>
+    public long SteppedIn { get; set; } = -1;
+
+    public bool Removed { get; set; }
+
+    /// <summary>Code (or a moving parent) moved the transform; the world syncs the body before the next step or query.</summary>
+    public override void TransformMoved()
+    {
+        if (!Moved && !_writingBack && !Removed)
+        {
+            Moved = true;
+            _world.BodyMoved(this);
+        }
+    }
 
     /// <summary>The object whose components hear about this body's contacts.</summary>
     public SceneObject Receiver => Transform.SceneObject;
@@ -83,7 +110,9 @@ internal sealed class PhysicsBody
             return;
         }
 
+        _writingBack = true;
         Transform.SetPositionAndRotation(position.ToNumerics(), orientation.ToNumerics());
+        _writingBack = false;
         MarkSynced();
     }
 

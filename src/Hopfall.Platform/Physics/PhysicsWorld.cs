@@ -8,21 +8,26 @@ namespace Hopfall.Platform;
 /// The rigid-body simulation of one runtime, over a Jitter world stepped on the calling thread in
 /// deterministic solve mode. Components join it when they go live and leave it when they stop being live;
 /// joining waits for the next step or query (so a rigid body and its colliders added in any order make one
-/// body), and every body is kept in our own creation-ordered list because Jitter's reorders as bodies sleep.
+/// body), and bodies are synced in creation order because Jitter's own list reorders as bodies sleep.
 /// <para>
-/// One step: pending bodies and shapes are built, kinematic and static bodies (and any body whose transform
-/// code moved) take their transform's pose, Jitter steps, dynamic bodies write their pose back, and the
-/// step's contact and trigger callbacks run.
+/// One step: pending bodies and shapes are built, bodies whose transform code moved take their transform's
+/// pose, Jitter steps, the bodies it stepped (awake before or after the step) write their pose back, and the
+/// step's contact and trigger callbacks run. Sleeping and unmoved bodies cost nothing, so a floor of
+/// resting blocks adds nothing to a frame; kinematic bodies start asleep for the same reason (a touch, a
+/// velocity or a move wakes them).
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly World _world;
     private readonly ContactTracker _tracker;
-    private readonly List<PhysicsBody> _bodies = new();
     private readonly List<RigidBody> _pendingBodies = new();
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<PhysicsBody> _moved = new();
+    private readonly List<PhysicsBody> _stepped = new();
+    private long _nextOrder;
+    private long _steps;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -49,12 +54,24 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float deltaTime)
     {
         Prepare();
+        _steps++;
+        CollectAwake();
         _world.Step(deltaTime, multiThread: false);
-        foreach (var body in _bodies)
+        CollectAwake();
+        if (_stepped.Count > 1)
         {
-            body.WriteBack();
+            _stepped.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         }
 
+        foreach (var body in _stepped)
+        {
+            if (!body.Removed)
+            {
+                body.WriteBack();
+            }
+        }
+
+        _stepped.Clear();
         _tracker.EndStep();
         _tracker.Deliver();
     }
@@ -138,22 +155,67 @@ public sealed partial class PhysicsWorld : IDisposable
         _pendingColliders.Add(collider);
     }
 
+    /// <summary>A body's transform moved: it follows before the next step or query.</summary>
+    internal void BodyMoved(PhysicsBody body) => _moved.Add(body);
+
     /// <summary>Makes the world match the scene before Jitter looks at it.</summary>
     private void Prepare()
     {
         Flush();
-        foreach (var body in _bodies)
+        if (_moved.Count == 0)
         {
-            body.FollowTransform();
+            return;
         }
+
+        if (_moved.Count > 1)
+        {
+            _moved.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        }
+
+        // Following writes to Jitter bodies only, so the list does not grow while it is walked.
+        foreach (var body in _moved)
+        {
+            body.Moved = false;
+            if (!body.Removed)
+            {
+                body.FollowTransform();
+            }
+        }
+
+        _moved.Clear();
+    }
+
+    /// <summary>Adds the bodies Jitter has awake to those stepped in this step, each once.</summary>
+    private void CollectAwake()
+    {
+        var bodies = _world.RigidBodies;
+        for (var i = 0; i < bodies.ActiveCount; i++)
+        {
+            if (bodies[i].Tag is PhysicsBody body && body.SteppedIn != _steps)
+            {
+                body.SteppedIn = _steps;
+                _stepped.Add(body);
+            }
+        }
+    }
+
+    private PhysicsBody NewBody(Transform transform, RigidBody? owner)
+    {
+        var body = new PhysicsBody(this, _world.CreateRigidBody(), transform, owner, _tracker, _nextOrder++);
+        transform.Watch(body);
+        return body;
     }
 
     private PhysicsBody CreateBody(RigidBody rigidBody)
     {
-        var body = new PhysicsBody(_world.CreateRigidBody(), rigidBody.Transform, rigidBody, _tracker);
+        var body = NewBody(rigidBody.Transform, rigidBody);
         rigidBody.Configure(body.Body);
+        if (body.Body.MotionType == MotionType.Kinematic)
+        {
+            body.Body.SetActivationState(false);
+        }
+
         rigidBody.Body = body;
-        _bodies.Add(body);
 
         // Colliders already in the world (static, or on a body further up) that belong to this one now.
         rigidBody.SceneObject.GetComponentsInChildren(_colliderScratch);
@@ -180,9 +242,8 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            body = new PhysicsBody(_world.CreateRigidBody(), collider.Transform, owner: null, _tracker);
+            body = NewBody(collider.Transform, owner: null);
             body.Body.MotionType = MotionType.Static;
-            _bodies.Add(body);
         }
 
         collider.Join(body);
@@ -204,7 +265,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void RemoveBody(PhysicsBody body)
     {
+        body.Removed = true;
+        body.Transform.Unwatch(body);
         _world.Remove(body.Body);
-        _bodies.Remove(body);
     }
 }
