@@ -1,73 +1,40 @@
-using System.Diagnostics;
-using Hopfall.Platform;
+using BenchmarkDotNet.Running;
 
 namespace Hopfall.Bench;
 
 /// <summary>
-/// Headless benchmarks, not part of the tests: `dotnet run -c Release --project bench/Hopfall.Bench`.
-/// Each prints milliseconds per frame (median and 95th percentile over the measured frames) and the
-/// managed bytes allocated per frame on the game thread.
+/// Benchmarks, not part of the tests: `dotnet run -c Release --project bench/Hopfall.Bench [-- --quick | --micro ...]`.
+/// Every result is one line `bench NAME key=value ...`. The default run measures whole headless frames
+/// at four floor sizes against the bare Jitter world; `--quick` does a small version in seconds (the CI
+/// check runs it to prove the bench still works); `--size N` keeps one floor size; `--micro` hands the remaining arguments to
+/// BenchmarkDotNet's case switcher.
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
-        FrameLoop(objects: 1000, frames: 600);
-        Game(seconds: args.Length > 0 && int.TryParse(args[0], out var s) ? s : 120);
-    }
-
-    /// <summary>The bare cost of the frame loop over many components with frame hooks.</summary>
-    private static void FrameLoop(int objects, int frames)
-    {
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = TempFolder() });
-        for (var i = 0; i < objects; i++)
+        if (args.Length > 0 && args[0] == "--micro")
         {
-            new SceneObject($"Spinner {i}").AddComponent<Spinner>();
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
         }
 
-        runtime.RunFrames(60);
-        Measure($"frame loop, {objects} components", frames, () => runtime.RunFrame(1f / 60f));
-    }
-
-    /// <summary>The real game from its main scene, steered by the autopilot through level after level.</summary>
-    private static void Game(int seconds)
-    {
-        using var host = new GameHost(new GameHostOptions { DataDirectory = TempFolder(), Autopilot = true });
-        if (!host.Start())
+        (int Size, int Enemies)[] sizes = [(10, 3), (30, 10), (50, 30), (100, 100)];
+        var only = Array.IndexOf(args, "--size") is var at and >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var size) ? size : 0;
+        if (only > 0)
         {
-            Console.WriteLine("the main scene does not load");
-            return;
+            sizes = Array.FindAll(sizes, s => s.Size == only);
         }
 
-        for (var i = 0; i < 300; i++)
+        if (args.Contains("--quick"))
         {
-            host.RunFrame();
+            HeadlessBench.Run(only > 0 ? sizes : sizes[..2], warmUpFrames: 240, rounds: 2, framesPerRound: 60);
+        }
+        else
+        {
+            HeadlessBench.Run(sizes, warmUpFrames: 900, rounds: 5, framesPerRound: 240);
         }
 
-        Measure($"game with autopilot, {seconds} s of play", seconds * 60, () => host.RunFrame());
-    }
-
-    private static void Measure(string name, int frames, Action frame)
-    {
-        var times = new double[frames];
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = new Stopwatch();
-        for (var i = 0; i < frames; i++)
-        {
-            clock.Restart();
-            frame();
-            times[i] = clock.Elapsed.TotalMilliseconds;
-        }
-
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Array.Sort(times);
-        Console.WriteLine($"{name}: median {times[frames / 2]:F3} ms, p95 {times[frames * 95 / 100]:F3} ms per frame, {allocated / (double)frames:F1} B per frame");
-    }
-
-    private static string TempFolder() => Path.Combine(Path.GetTempPath(), "hopfall-bench-" + Guid.NewGuid().ToString("N"));
-
-    private sealed class Spinner : Component, IOnFrame
-    {
-        public void OnFrame() => Transform.RotateLocal(System.Numerics.Vector3.UnitY, 30f * Time.DeltaTime);
+        return 0;
     }
 }

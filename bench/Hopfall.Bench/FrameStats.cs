@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Hopfall.Bench;
+
+/// <summary>Per-frame times of one measured run, with the managed bytes and collections it caused on this thread.</summary>
+internal sealed class FrameStats
+{
+    private readonly List<double> _milliseconds = new();
+    private long _bytes;
+    private int _frames;
+    private int _gen0;
+    private int _gen2;
+
+    public double MedianMs => Percentile(0.5);
+
+    public double P95Ms => Percentile(0.95);
+
+    public double BytesPerFrame => _frames == 0 ? 0 : _bytes / (double)_frames;
+
+    public int Gen0 => _gen0;
+
+    public int Gen2 => _gen2;
+
+    /// <summary>Times <paramref name="frames"/> calls of <paramref name="frame"/> and adds them to these figures.</summary>
+    public void Measure(int frames, Action frame)
+    {
+        var gen0 = GC.CollectionCount(0);
+        var gen2 = GC.CollectionCount(2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            frame();
+            _milliseconds.Add(clock.Elapsed.TotalMilliseconds);
+        }
+
+        _bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        _gen0 += GC.CollectionCount(0) - gen0;
+        _gen2 += GC.CollectionCount(2) - gen2;
+        _frames += frames;
+    }
+
+    private double Percentile(double share)
+    {
+        if (_milliseconds.Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = _milliseconds.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+    }
+}
