@@ -118,6 +118,12 @@ public sealed class PreferencesStore
         {
             if (!File.Exists(_filePath))
             {
+                // A link to nothing readable (a loop, a folder on a drive that is not there) may stand for progress elsewhere.
+                if (new FileInfo(_filePath).LinkTarget is not null)
+                {
+                    throw new IOException("it is a link that leads to no readable file");
+                }
+
                 return;
             }
 
