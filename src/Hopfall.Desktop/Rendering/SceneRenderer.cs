@@ -8,7 +8,7 @@ namespace Hopfall.Desktop;
 /// <summary>
 /// Draws the runtime's scene into the <see cref="SceneTargets"/> at the render resolution, camera by
 /// camera in the order they became live. Each camera: the render pipeline records its passes, then the
-/// sky, the opaque meshes, the blended meshes and the particles, the debug shapes while debug drawing is
+/// sky, the opaque meshes, the blended meshes, the particles and the world-space UI, the debug shapes while debug drawing is
 /// on, each followed by the recorded commands of the events up to there. No camera gives a black image.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -20,10 +20,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer _particles;
     private readonly DebugShapeDrawer _debugShapes = new();
     private readonly PostPass _post;
+    private readonly UiRenderer _ui;
 
-    public SceneRenderer(ShaderLibrary shaders, TextureCache textures, PlatformLogger log)
+    public SceneRenderer(ShaderLibrary shaders, TextureCache textures, UiRenderer ui, PlatformLogger log)
     {
         _textures = textures;
+        _ui = ui;
         _lit = new LitDrawer(shaders, textures);
         _particles = new ParticleDrawer(textures);
         _post = new PostPass(shaders, log);
@@ -92,6 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         _lit.Draw(_drawList.Transparent);
         Rlgl.EnableDepthMask();
         _particles.Draw(world, camera, view);
+        _ui.DrawWorld(runtime);
         End3D();
         _drawList.Clear();
         _post.Run(commands, RenderPassEvent.BeforeRenderingTransparents, RenderPassEvent.AfterRenderingTransparents, Targets, sceneContinues: true);

@@ -12,9 +12,10 @@ namespace Hopfall.Desktop;
 /// canvases by sorting order (ties in the order they became live), and in each its live images and texts
 /// in hierarchy order, later ones on top. A nested canvas is drawn as a canvas of its own. Canvas units
 /// are render pixels from the bottom left; the window's are its pixels from the top left. Rotation of UI
-/// rectangles is not drawn: a rectangle is drawn over the box of its corners.
+/// rectangles is not drawn on an overlay: a rectangle is drawn over the box of its corners. World-space
+/// canvases and world text labels are drawn into the scene instead (<see cref="DrawWorld"/>).
 /// </summary>
-internal sealed unsafe class UiRenderer
+internal sealed unsafe partial class UiRenderer
 {
     /// <summary>Thickness of a ring image, as a fraction of its radius.</summary>
     private const float RingThickness = 0.2f;
@@ -84,10 +85,30 @@ internal sealed unsafe class UiRenderer
             switch (components[i])
             {
                 case Platform.Image { IsLive: true } image when node is RectTransform rect:
-                    DrawImage(image, WindowRect(rect));
+                    if (_inWorld)
+                    {
+                        BeginLocal(rect.LocalToWorldMatrix);
+                        DrawImage(image, LocalRect(rect));
+                        Rlgl.PopMatrix();
+                    }
+                    else
+                    {
+                        DrawImage(image, WindowRect(rect));
+                    }
+
                     break;
                 case Text { IsLive: true } text when node is RectTransform rect:
-                    DrawText(text, WindowRect(rect), MathF.Abs(rect.LossyScale.Y) * _scale.Y);
+                    if (_inWorld)
+                    {
+                        BeginLocal(rect.LocalToWorldMatrix);
+                        DrawText(text.Value, text.FontSize, Colors.ToRaylib(text.Color, text.GroupAlpha), text.Alignment, LocalRect(rect));
+                        Rlgl.PopMatrix();
+                    }
+                    else
+                    {
+                        DrawText(text.Value, text.FontSize * MathF.Abs(rect.LossyScale.Y) * _scale.Y, Colors.ToRaylib(text.Color, text.GroupAlpha), text.Alignment, WindowRect(rect));
+                    }
+
                     break;
             }
         }
@@ -149,12 +170,9 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    /// <param name="pixelsPerUnit">Window pixels per canvas unit of the text's own scale.</param>
-    private void DrawText(Text text, Rectangle box, float pixelsPerUnit)
+    /// <param name="size">The height of a line, in the units of <paramref name="box"/>.</param>
+    private void DrawText(string value, float size, Raylib_cs.Color color, TextAnchor alignment, Rectangle box)
     {
-        var value = text.Value;
-        var size = text.FontSize * pixelsPerUnit;
-        var color = Colors.ToRaylib(text.Color, text.GroupAlpha);
         if (value.Length == 0 || size < 1f || color.A == 0)
         {
             return;
@@ -171,7 +189,7 @@ internal sealed unsafe class UiRenderer
 
         var lineStep = size * (1f + LineGap);
         var height = size + (lineCount - 1) * lineStep;
-        var (column, row) = Place(text.Alignment);
+        var (column, row) = Place(alignment);
         var y = box.Y + (box.Height - height) * row;
         fixed (byte* bytes = _utf8)
         {

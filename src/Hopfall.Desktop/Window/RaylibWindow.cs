@@ -183,9 +183,9 @@ internal sealed class RaylibWindow : IHostWindow
             var contentRoot = runtime.Options.ContentRoot;
             _shaders = new ShaderLibrary(contentRoot, runtime.Rendering.Shaders, runtime.Logger);
             _textures = new TextureCache(contentRoot, runtime.Logger);
-            Scene = new SceneRenderer(_shaders, _textures, runtime.Logger);
             _font = new UiFont(contentRoot, runtime.Logger);
             Ui = new UiRenderer(_font, _textures);
+            Scene = new SceneRenderer(_shaders, _textures, Ui, runtime.Logger);
         }
 
         public SceneRenderer Scene { get; }

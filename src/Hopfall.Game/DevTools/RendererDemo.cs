@@ -7,12 +7,14 @@ namespace Hopfall;
 /// <summary>
 /// A small scene that shows everything the renderer draws, for looking at the renderer without the game:
 /// a floor of boxes in three wear colours with holes, hopping spheres, a glass box, a waving dynamic
-/// ribbon, a particle fountain, the sky gradient, the HUD template "Demo/RendererDemoHud" (panels,
-/// round shapes, texts, a faded group), debug shapes, and the game's colour-vision filter pass.
+/// ribbon, a particle fountain, the sky gradient, a world text label, a world-space canvas facing the
+/// camera ("Demo/RendererDemoBillboard"), the HUD template "Demo/RendererDemoHud" (panels, round shapes,
+/// texts, a faded group), debug shapes, and the game's colour-vision filter pass.
 /// </summary>
 internal static class RendererDemo
 {
     private const string Hud = "Demo/RendererDemoHud";
+    private const string Billboard = "Demo/RendererDemoBillboard";
 
     private static readonly PColor s_fresh = Hex(0x6CC24A);
     private static readonly PColor s_worn = Hex(0xF2C14E);
@@ -29,7 +31,8 @@ internal static class RendererDemo
         var camera = new SceneObject("Main Camera") { Tag = Platform.Camera.MainCameraTag };
         camera.Transform.LocalPosition = new Vector3(0f, 10.5f, -9.5f);
         camera.Transform.LocalEulerAngles = new Vector3(48f, 0f, 0f);
-        camera.AddComponent<Platform.Camera>().FieldOfView = 50f;
+        var view = camera.AddComponent<Platform.Camera>();
+        view.FieldOfView = 50f;
 
         BuildFloor();
         var gizmos = new SceneObject("Debug shapes").AddComponent<DemoGizmos>();
@@ -48,6 +51,7 @@ internal static class RendererDemo
         ribbon.AddComponent<MeshRenderer>().SharedMaterial = new Platform.Material(Find(Platform.Shader.Lit)) { Color = new PColor(1f, 1f, 1f, 0.75f) };
 
         BuildFountain();
+        BuildLabels(view);
 
         if (runtime.Content.TryLoad<SceneObject>(Hud, out var hud, out var error) == LoadOutcome.Loaded)
         {
@@ -57,6 +61,27 @@ internal static class RendererDemo
         {
             runtime.Logger.Write(Platform.LogLevel.Error, $"[Demo] {Hud} cannot be loaded: {error}");
         }
+    }
+
+    /// <summary>A text label over the player and a world-space canvas over an enemy, both turned to the (still) camera.</summary>
+    private static void BuildLabels(Platform.Camera view)
+    {
+        var label = new SceneObject("Player label");
+        label.Transform.SetPositionAndRotation(new Vector3(0f, 1.6f, -1f), view.Transform.Rotation);
+        var text = label.AddComponent<TextMesh>();
+        text.Value = "+$25";
+        text.CharacterSize = 0.6f;
+        text.Color = Hex(0xFFE066);
+
+        if (Resources.TryLoad<BillboardCanvasView>(Billboard, out var template, out var error) != LoadOutcome.Loaded)
+        {
+            Log.Error($"[Demo] {Billboard} cannot be loaded: {error}");
+            return;
+        }
+
+        var billboard = PlatformObject.Instantiate(template!, new Vector3(2f, 1.9f, 2f), Quaternion.Identity);
+        billboard.Initialize(view);
+        billboard.ManualUpdate(0f);
     }
 
     private static void BuildFloor()

@@ -1,8 +1,8 @@
 namespace Hopfall.Platform;
 
 /// <summary>
-/// What one runtime draws, as the backend reads it after each frame: the live cameras and renderers in
-/// the order they became live, the sky and ambient light, the shaders the backend has, the frame's
+/// What one runtime draws, as the backend reads it after each frame: the live cameras, renderers and
+/// world text labels in the order they became live, the sky and ambient light, the shaders the backend has, the frame's
 /// debug shapes and the render pipeline. The lists are walked by index; they allocate nothing.
 /// </summary>
 public sealed class RenderWorld
@@ -10,6 +10,7 @@ public sealed class RenderWorld
     private readonly Runtime _runtime;
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private readonly List<TextMesh> _texts = new();
     private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
     private int _particleSystemsSeeded;
 
@@ -23,6 +24,8 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<TextMesh> Texts => _texts;
 
     public ShaderRegistry Shaders { get; } = new();
 
@@ -53,6 +56,10 @@ public sealed class RenderWorld
     internal void AddRenderer(Renderer renderer) => _renderers.Add(renderer);
 
     internal void RemoveRenderer(Renderer renderer) => _renderers.Remove(renderer);
+
+    internal void AddText(TextMesh text) => _texts.Add(text);
+
+    internal void RemoveText(TextMesh text) => _texts.Remove(text);
 
     /// <summary>The runtime's shared mesh of a built-in shape, made on first use.</summary>
     internal Mesh GetPrimitive(PrimitiveShape shape)

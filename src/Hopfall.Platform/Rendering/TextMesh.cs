@@ -1,7 +1,11 @@
 namespace Hopfall.Platform;
 
-/// <summary>A text label placed in the world, facing along its object's forward axis; its size is in world units.</summary>
-public sealed class TextMesh : Behaviour, IFadeTarget
+/// <summary>
+/// A text label placed in the world, centred on its object and lying in the object's x-y plane: it reads
+/// from left to right along +x, seen by a viewer who looks along the object's forward axis. The character
+/// size is the height of a line in world units. While live it is listed in <see cref="RenderWorld.Texts"/>.
+/// </summary>
+public sealed class TextMesh : Behaviour, IFadeTarget, IOnEnable, IOnDisable
 {
     [Authored]
     private string _text = "";
@@ -35,4 +39,8 @@ public sealed class TextMesh : Behaviour, IFadeTarget
         get => _color.a;
         set => _color = _color with { a = value };
     }
+
+    void IOnEnable.OnEnable() => Runtime.Rendering.AddText(this);
+
+    void IOnDisable.OnDisable() => Runtime.Rendering.RemoveText(this);
 }
