@@ -1,3 +1,5 @@
+using Hopfall.Platform;
+
 namespace Hopfall;
 
 /// <summary>
@@ -6,19 +8,14 @@ namespace Hopfall;
 /// </summary>
 public sealed class DebugParameters
 {
-    // One per thread, like the platform's runtime: the game runs on one thread, and tests that run in
-    // parallel must not see each other's record.
-    [ThreadStatic]
-    private static DebugParameters? s_instance;
-
     /// <summary>Seconds from the start of a level to the moment the characters may move.</summary>
     public float 開始前の待機時間 = 2f;
 
-    /// <summary>The global record; none until <see cref="SetGlobal"/> has run.</summary>
+    /// <summary>The global record of the current runtime, which keeps it so that it ends with the runtime; none until <see cref="SetGlobal"/> has run.</summary>
     public static DebugParameters? instance
     {
-        get => s_instance;
-        set => s_instance = value;
+        get => Runtime.Current.Statics.Get<DebugParameters>();
+        set => Runtime.Current.Statics.Set(value);
     }
 
     public void SetGlobal() => instance = this;

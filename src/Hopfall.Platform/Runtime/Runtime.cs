@@ -15,6 +15,7 @@ public sealed class Runtime : IDisposable
 
     private readonly Runtime? _previous;
     private readonly List<IDisposable> _ownedSinks = new();
+    private readonly HookFailureLog _hookFailures;
     private float _physicsAccumulator;
     private bool _disposed;
 
@@ -31,6 +32,7 @@ public sealed class Runtime : IDisposable
         }
 
         Clock = new FrameClock();
+        _hookFailures = new HookFailureLog(Logger, Clock);
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight);
         Random = new RandomGenerator(options.RandomSeed);
         GuidRandom = new RandomGenerator(unchecked(options.RandomSeed * 31 + 17));
@@ -62,6 +64,9 @@ public sealed class Runtime : IDisposable
     public ScreenState Screen { get; }
 
     public RandomGenerator Random { get; }
+
+    /// <summary>Values code would otherwise keep in static fields, one per type, for this runtime only.</summary>
+    public StaticStore Statics { get; } = new();
 
     internal RandomGenerator GuidRandom { get; }
 
@@ -193,7 +198,14 @@ public sealed class Runtime : IDisposable
 
         if (s_current == this)
         {
-            s_current = _previous;
+            // Runtimes may be disposed in any order: the one that becomes current is the newest still alive.
+            var next = _previous;
+            while (next is { _disposed: true })
+            {
+                next = next._previous;
+            }
+
+            s_current = next;
         }
     }
 
@@ -220,7 +232,7 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception exception)
         {
-            Logger.Write(LogLevel.Error, $"[{component.GetType().Name}] {exception}");
+            _hookFailures.Report(component, exception);
         }
     }
 
