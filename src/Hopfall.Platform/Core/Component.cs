@@ -35,6 +35,9 @@ public abstract class Component : PlatformObject
 
     internal bool FirstFrameDone { get; set; }
 
+    /// <summary>How many routines hosted here are still running.</summary>
+    internal int RunningRoutines { get; set; }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);

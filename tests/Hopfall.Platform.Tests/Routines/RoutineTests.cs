@@ -174,4 +174,30 @@ public sealed class RoutineTests
         Assert.False(routine.IsRunning);
         Assert.Contains(test.Log.Entries, e => e.Level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void HostLeavingTheScene_StopsItsRunningRoutine_AfterOthersOfItFinishedOrWereStopped()
+    {
+        using var test = new TestRuntime();
+        var host = new SceneObject("Host").AddComponent<Host>();
+        IEnumerator Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                yield return null;
+            }
+        }
+
+        host.StartRoutine(Frames(0));
+        var stopped = host.StartRoutine(Frames(5));
+        stopped.Stop();
+        stopped.Stop();
+        host.StartRoutine(Frames(1));
+        var waiting = host.StartRoutine(Frames(100));
+        test.Frames(2);
+
+        host.SceneObject.SetActive(false);
+
+        Assert.False(waiting.IsRunning);
+    }
 }

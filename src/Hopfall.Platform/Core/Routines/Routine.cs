@@ -14,6 +14,7 @@ public sealed class Routine
     internal Routine(Component host, IEnumerator body)
     {
         Host = host;
+        host.RunningRoutines++;
         _stack.Push(body);
     }
 
@@ -45,7 +46,7 @@ public sealed class Routine
             return;
         }
 
-        IsRunning = false;
+        End();
         if (!Stepping)
         {
             Release();
@@ -63,7 +64,13 @@ public sealed class Routine
         }
     }
 
-    internal void Finish() => IsRunning = false;
+    internal void Finish() => End();
+
+    private void End()
+    {
+        IsRunning = false;
+        Host.RunningRoutines--;
+    }
 }
 
 internal enum RoutineWait

@@ -35,6 +35,12 @@ internal sealed class RoutineScheduler
 
     public void StopAll(Component host)
     {
+        // Every component leaving the scene comes here; most host no routine, and need no walk.
+        if (host.RunningRoutines == 0)
+        {
+            return;
+        }
+
         StopAll(_routines, host);
         StopAll(_startedWhileResuming, host);
     }
