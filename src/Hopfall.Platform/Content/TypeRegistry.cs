@@ -4,12 +4,13 @@ namespace Hopfall.Platform;
 
 /// <summary>
 /// The component, asset and record types that content files may name: by simple name, or by full
-/// name where two namespaces share a simple name.
+/// name where two namespaces share a simple name and neither is named by <see cref="ContentNamespaceAttribute"/>.
 /// </summary>
 public sealed class TypeRegistry
 {
     private readonly Dictionary<string, List<Type>> _bySimpleName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _preferredNamespaces = new(StringComparer.Ordinal) { typeof(TypeRegistry).Namespace! };
 
     public TypeRegistry(IEnumerable<Assembly> assemblies)
     {
@@ -21,6 +22,11 @@ public sealed class TypeRegistry
 
     public void Register(Assembly assembly)
     {
+        foreach (var preferred in assembly.GetCustomAttributes<ContentNamespaceAttribute>())
+        {
+            _preferredNamespaces.Add(preferred.Name);
+        }
+
         foreach (var type in assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsGenericTypeDefinition || !typeof(PlatformObject).IsAssignableFrom(type) ||
@@ -57,8 +63,7 @@ public sealed class TypeRegistry
                 return true;
             }
 
-            // The game's and the platform's namespaces win a tie; a twin in another namespace needs its full name.
-            var preferred = candidates.Where(t => t.Namespace is "Hopfall" or "Hopfall.Platform").ToList();
+            var preferred = candidates.Where(t => t.Namespace is { } space && _preferredNamespaces.Contains(space)).ToList();
             if (preferred.Count == 1)
             {
                 type = preferred[0];
