@@ -1,7 +1,9 @@
-namespace Hopfall.Platform;
+using Hopfall.Platform;
 
-/// <summary>Keeps every log line in memory, in order; tests read <see cref="Entries"/>.</summary>
-public sealed class CapturingLogSink : ILogSink
+namespace Hopfall.Testing;
+
+/// <summary>Keeps every log line in memory, in order; tests read <see cref="Entries"/>. Compiled into each test project.</summary>
+internal sealed class CapturingLogSink : ILogSink
 {
     private readonly List<LogEntry> _entries = new();
 
@@ -17,4 +19,4 @@ public sealed class CapturingLogSink : ILogSink
     public void Clear() => _entries.Clear();
 }
 
-public readonly record struct LogEntry(LogLevel Level, string Message);
+internal readonly record struct LogEntry(LogLevel Level, string Message);
