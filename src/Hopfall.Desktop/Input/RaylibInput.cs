@@ -35,11 +35,10 @@ internal sealed class RaylibInput
     public void Poll(Runtime runtime)
     {
         var screen = runtime.Screen;
-        var toRender = new Vector2((float)screen.Width / Math.Max(1, GetScreenWidth()), (float)screen.Height / Math.Max(1, GetScreenHeight()));
-        Vector2 ToGame(Vector2 window) => new(window.X * toRender.X, screen.Height - window.Y * toRender.Y);
+        var pixels = new WindowPixels(screen.Width, screen.Height, GetScreenWidth(), GetScreenHeight());
 
         var input = runtime.Input;
-        input.SetMouse(ToGame(GetMousePosition()), IsMouseButtonDown(MouseButton.Left));
+        input.SetMouse(pixels.ToScreen(GetMousePosition()), IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, IsMouseButtonDown(MouseButton.Middle));
 
@@ -48,7 +47,7 @@ internal sealed class RaylibInput
         var touchCount = GetTouchPointCount();
         for (var i = 0; i < touchCount; i++)
         {
-            _touches.Add(new PointerState(GetTouchPointId(i), ToGame(GetTouchPosition(i)), Pressed: true));
+            _touches.Add(new PointerState(GetTouchPointId(i), pixels.ToScreen(GetTouchPosition(i)), Pressed: true));
         }
 
         input.SetTouches(_touches);

@@ -32,8 +32,7 @@ internal sealed unsafe partial class UiRenderer
     private readonly TextureCache _textures;
     private readonly List<Canvas> _canvases = new();
     private byte[] _utf8 = new byte[256];
-    private Vector2 _scale;
-    private float _screenHeight;
+    private WindowPixels _pixels;
 
     public UiRenderer(UiFont font, TextureCache textures)
     {
@@ -45,8 +44,7 @@ internal sealed unsafe partial class UiRenderer
     public void Draw(Runtime runtime, int windowWidth, int windowHeight)
     {
         var screen = runtime.Screen;
-        _scale = new Vector2((float)windowWidth / screen.Width, (float)windowHeight / screen.Height);
-        _screenHeight = screen.Height;
+        _pixels = new WindowPixels(screen.Width, screen.Height, windowWidth, windowHeight);
         GatherCanvases(runtime.Ui.Canvases);
         foreach (var canvas in _canvases)
         {
@@ -106,7 +104,7 @@ internal sealed unsafe partial class UiRenderer
                     }
                     else
                     {
-                        DrawText(text.Value, text.FontSize * MathF.Abs(rect.LossyScale.Y) * _scale.Y, Colors.ToRaylib(text.Color, text.GroupAlpha), text.Alignment, WindowRect(rect));
+                        DrawText(text.Value, text.FontSize * MathF.Abs(rect.LossyScale.Y) * _pixels.Scale.Y, Colors.ToRaylib(text.Color, text.GroupAlpha), text.Alignment, WindowRect(rect));
                     }
 
                     break;
@@ -128,13 +126,13 @@ internal sealed unsafe partial class UiRenderer
     private Rectangle WindowRect(RectTransform rect)
     {
         var local = rect.Rect;
-        var a = rect.TransformPoint(new Vector3(local.X, local.Y, 0f));
-        var b = rect.TransformPoint(new Vector3(local.X + local.Width, local.Y + local.Height, 0f));
-        var left = MathF.Min(a.X, b.X) * _scale.X;
-        var right = MathF.Max(a.X, b.X) * _scale.X;
-        var top = (_screenHeight - MathF.Max(a.Y, b.Y)) * _scale.Y;
-        var bottom = (_screenHeight - MathF.Min(a.Y, b.Y)) * _scale.Y;
-        return new Rectangle(left, top, right - left, bottom - top);
+        var a3 = rect.TransformPoint(new Vector3(local.X, local.Y, 0f));
+        var b3 = rect.TransformPoint(new Vector3(local.X + local.Width, local.Y + local.Height, 0f));
+        var a = _pixels.ToWindow(new Vector2(a3.X, a3.Y));
+        var b = _pixels.ToWindow(new Vector2(b3.X, b3.Y));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private void DrawImage(Platform.Image image, Rectangle box)
