@@ -3,7 +3,10 @@ using Jitter2.LinearMath;
 
 namespace Hopfall.Platform;
 
-/// <summary>The only place where our System.Numerics math meets Jitter's own vector types.</summary>
+/// <summary>
+/// Conversions between our System.Numerics math and Jitter's own types, for every value that crosses
+/// into or out of the physics folder; the few sums done in Jitter's types (inertia, query bounds) stay inside it.
+/// </summary>
 internal static class JitterConversions
 {
     public static JVector ToJitter(this Vector3 v) => new(v.X, v.Y, v.Z);

@@ -1,8 +1,9 @@
 namespace Hopfall.Platform;
 
 /// <summary>
-/// The time of one runtime. It never reads the wall clock: every frame is given its unscaled length,
-/// by the desktop loop from the real clock and by tests and headless runs as a fixed value.
+/// The time of one runtime. Frame times never come from the wall clock: every frame is given its
+/// unscaled length, by the desktop window from the real clock and by tests and headless runs as a
+/// fixed value. The one reading of the wall clock is <see cref="LocalNow"/>, the date the game shows.
 /// </summary>
 public sealed class FrameClock
 {
