@@ -1,3 +1,5 @@
+using Hopfall.Platform;
+
 namespace Hopfall;
 
 /// <summary>
@@ -16,14 +18,32 @@ public sealed record GameSettings
     /// <summary>The window's last place and size on the desktop; none lets the game fit it to the monitor.</summary>
     public WindowPlacement? Window { get; init; }
 
-    /// <summary>None leaves the colour-vision filter as the content authors it.</summary>
-    public ColorVisionModel ColorFilter { get; init; } = ColorVisionModel.None;
+    /// <summary>What the colour-vision filter corrects for (<see cref="ColorVisionModel.None"/>: nothing); unset leaves the filter as the content authors it.</summary>
+    public ColorVisionModel? ColorFilter { get; init; }
 
     /// <summary>How strongly the chosen filter applies, 0 to 1.</summary>
     public float ColorFilterStrength { get; init; } = 1f;
 
     /// <summary>The volume the player hears: none while muted.</summary>
     public float EffectiveVolume => Muted ? 0f : Volume;
+
+    /// <summary>Tunes every colour-vision filter of the pipeline to these settings; unset leaves them as authored.</summary>
+    public void ApplyColorFilter(RenderPipeline pipeline)
+    {
+        if (ColorFilter is not { } model)
+        {
+            return;
+        }
+
+        foreach (var feature in pipeline.Features)
+        {
+            if (feature is ColorBlindnessRenderPassFeature filter)
+            {
+                filter.model = model;
+                filter.intensity = model == ColorVisionModel.None ? 0f : ColorFilterStrength;
+            }
+        }
+    }
 
     /// <summary>The window's top-left corner on the desktop and its size, in screen pixels.</summary>
     public readonly record struct WindowPlacement(int X, int Y, int Width, int Height);

@@ -124,7 +124,11 @@ public sealed class SettingsStore
                 writer.WriteEndObject();
             }
 
-            writer.WriteString("colorFilter", ModelName(settings.ColorFilter));
+            if (settings.ColorFilter is { } model)
+            {
+                writer.WriteString("colorFilter", ModelName(model));
+            }
+
             writer.WriteNumber("colorFilterStrength", settings.ColorFilterStrength);
             writer.WriteEndObject();
         }
@@ -194,15 +198,15 @@ public sealed class SettingsStore
         return fallback;
     }
 
-    private static ColorVisionModel Model(JsonElement value, List<string> notes)
+    private static ColorVisionModel? Model(JsonElement value, List<string> notes)
     {
         if (value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } name && ParseModel(name) is { } model)
         {
             return model;
         }
 
-        notes.Add($"colorFilter {value.GetRawText()} is not one of none, protanopia, deuteranopia, tritanopia; none is used");
-        return ColorVisionModel.None;
+        notes.Add($"colorFilter {value.GetRawText()} is not one of none, protanopia, deuteranopia, tritanopia; the filter is left as the game ships it");
+        return null;
     }
 
     private static GameSettings.WindowPlacement? Window(JsonElement value, List<string> notes)

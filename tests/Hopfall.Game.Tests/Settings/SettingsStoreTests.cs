@@ -95,7 +95,7 @@ public sealed class SettingsStoreTests
             {
                 Volume = 1f,
                 Window = new GameSettings.WindowPlacement(10, 20, SettingsStore.MinWindowWidth, SettingsStore.MaxWindowSide),
-                ColorFilter = ColorVisionModel.None,
+                ColorFilter = null,
                 ColorFilterStrength = 0f,
             },
             settings);
