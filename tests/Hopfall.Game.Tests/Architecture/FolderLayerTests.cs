@@ -55,6 +55,6 @@ public sealed class FolderLayerTests(ITestOutputHelper output)
         var circular = SourceFolders.Read(folder.Path);
 
         Assert.Equal(["High", "Low", "High"], circular.Layers().Cycle);
-        Assert.Contains("Screen (Tick.cs)", circular.Uses["Low"]["High"]);
+        Assert.Equal(["Tick.cs"], circular.Uses["Low"]["High"]["Screen"]);
     }
 }

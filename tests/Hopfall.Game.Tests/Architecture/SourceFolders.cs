@@ -47,14 +47,14 @@ internal sealed partial class SourceFolders
             {
                 if (!ignoredTypes.Contains(name) && _folderOfType.TryGetValue(name, out var target) && target != source.Folder)
                 {
-                    Add(source.Folder, target, $"{name} ({source.File})");
+                    Add(source.Folder, target, name, source.File);
                 }
             }
         }
     }
 
-    /// <summary>For each folder, the folders it uses and, for each, which names in which files.</summary>
-    public SortedDictionary<string, SortedDictionary<string, SortedSet<string>>> Uses { get; } = new(StringComparer.Ordinal);
+    /// <summary>For each folder, the folders it uses and, for each, which of their types in which of its files.</summary>
+    public SortedDictionary<string, SortedDictionary<string, SortedDictionary<string, SortedSet<string>>>> Uses { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Reads a project's folders; uses of <paramref name="ignoredTypes"/> are not counted.</summary>
     public static SourceFolders Read(string projectRoot, params string[] ignoredTypes) => new(projectRoot, ignoredTypes.ToHashSet());
@@ -113,24 +113,31 @@ internal sealed partial class SourceFolders
         }
     }
 
+    /// <summary>One line per folder: each folder it uses, with the types it names there and the files that name them.</summary>
     public string Describe(IEnumerable<string> folders) => string.Join("\n", folders.Select(folder =>
-        $"{folder} -> " + string.Join("; ", (Uses.GetValueOrDefault(folder) ?? new()).Select(use => $"{use.Key}: {string.Join(", ", use.Value)}"))));
+        $"{folder} -> " + string.Join("; ", (Uses.GetValueOrDefault(folder) ?? new()).Select(use =>
+            $"{use.Key}: " + string.Join(", ", use.Value.Select(type => $"{type.Key} ({string.Join(", ", type.Value)})"))))));
 
     private IEnumerable<string> Folders() => _folderOfType.Values.Concat(Uses.Keys).Distinct().Order(StringComparer.Ordinal);
 
-    private void Add(string from, string to, string why)
+    private void Add(string from, string to, string type, string file)
     {
         if (!Uses.TryGetValue(from, out var targets))
         {
-            Uses[from] = targets = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+            Uses[from] = targets = new(StringComparer.Ordinal);
         }
 
-        if (!targets.TryGetValue(to, out var reasons))
+        if (!targets.TryGetValue(to, out var types))
         {
-            targets[to] = reasons = new SortedSet<string>(StringComparer.Ordinal);
+            targets[to] = types = new(StringComparer.Ordinal);
         }
 
-        reasons.Add(why);
+        if (!types.TryGetValue(type, out var files))
+        {
+            types[type] = files = new(StringComparer.Ordinal);
+        }
+
+        files.Add(file);
     }
 
     private static IEnumerable<string> TopLevelTypes(string text)
