@@ -120,7 +120,7 @@ public sealed class ScreenInputPollerTests
     }
 
     [Fact]
-    public void EndDrag_FingerLifted_ClearInputZeroesPositionsButKeepsDragLength()
+    public void EndDrag_FingerLifted_ClearInputZeroesPositionsButKeepsDragLengthUntilTheNextDrag()
     {
         using var toolkit = new TestGame();
         var poller = new InputScene(toolkit).Poller;
@@ -144,7 +144,12 @@ public sealed class ScreenInputPollerTests
         Assert.Equal(Vector2.Zero, poller.screenPositionAtBeginDrag);
         Assert.False(poller.endDrag);
         Assert.Equal(length, poller.totalDragLength);
-        Assert.True(length > 0f);
+        Assert.Equal(2f * 540f / 1080f, length, Precision);
+
+        // A second drag measures its own path only: begin-drag and the first drag step both carry the whole move.
+        toolkit.Mouse(new Vector2(200f, 500f), pressed: true);
+        toolkit.Mouse(new Vector2(200f, 770f), pressed: true);
+        Assert.Equal(2f * 270f / 1080f, poller.totalDragLength, Precision);
     }
 
     [Theory]
