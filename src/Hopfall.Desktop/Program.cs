@@ -38,7 +38,9 @@ public static class Program
             var game = new GameHostOptions
             {
                 // Per-install identifiers come from the shared generator, so every windowed start seeds it anew.
+#pragma warning disable RS0030 // a seed, not a time: the clock only makes each windowed start differ
                 Seed = headlessRun ? 1 : Environment.TickCount,
+#pragma warning restore RS0030
                 Demo = result.GetValue(demo) ? new DemoSettings(Math.Clamp(result.GetValue(demoFilter), 0f, 1f)) : null,
                 Autopilot = result.GetValue(autopilot),
                 DebugDrawing = result.GetValue(debugDraw),

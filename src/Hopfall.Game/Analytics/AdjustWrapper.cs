@@ -6,12 +6,12 @@ namespace Hopfall;
 /// <summary>
 /// Starts the attribution client and turns analytics records and level milestones into attribution
 /// events; keeps and logs the last attribution reported. Its owner (the CPI test kit) calls
-/// <see cref="ManualStart"/> once before anything else and <see cref="ManualUpdate"/> every frame.
+/// <see cref="ManualStart()"/> once before anything else and <see cref="ManualUpdate"/> every frame.
 /// </summary>
 /// <remarks>
 /// Token events go out only when the key provider has a token for them. Events built from analytics
 /// records use the generic token whatever it holds and carry "event_name" and "adid" first.
-/// Operations called before <see cref="ManualStart"/> are dropped with a warning.
+/// Operations called before <see cref="ManualStart()"/> are dropped with a warning.
 /// </remarks>
 public sealed partial class AdjustWrapper : Component
 {
@@ -31,7 +31,7 @@ public sealed partial class AdjustWrapper : Component
     /// <summary>The last attribution reported; none until the first report.</summary>
     public AttributionInfo? Attribution { get; private set; }
 
-    /// <summary>The client this wrapper started; none before <see cref="ManualStart"/>.</summary>
+    /// <summary>The client this wrapper started; none before <see cref="ManualStart()"/>.</summary>
     public AttributionClient? Client => _client;
 
     /// <summary>Starts the attribution client with the keys of the first key provider found.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hopfall;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Hopfall;
 /// </summary>
 public sealed class DebugShortcut
 {
-    // Kept for the shortcuts to act on; none reads it yet.
+    [SuppressMessage("Style", "IDE0052", Justification = "Kept for the shortcuts to act on; the game ships without shortcuts.")]
     private readonly IGameRule _rule;
     private Action? _onManualUpdate;
 

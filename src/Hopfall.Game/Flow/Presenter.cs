@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Hopfall.Platform;
@@ -18,6 +19,7 @@ public sealed class Presenter : IPresenter
     private static readonly WaitSeconds s_failTail = new(1.75f);
 
     private readonly ViewController _vc;
+    [SuppressMessage("Style", "IDE0052", Justification = "Kept for the presenter's routines; today the level loop runs them all.")]
     private readonly CoroutineDelegator _coDelegator;
     private readonly CameraManipulator _cameraManipulator;
     private GameRule? _rule;
@@ -251,6 +253,7 @@ public sealed class Presenter : IPresenter
     }
 
     /// <summary>Ends play as failed; offered to a retry button, which the game does not show.</summary>
+    [SuppressMessage("Style", "IDE0051", Justification = "The retry button's handler; the game ships without the button.")]
     private void OnClickedRetryButton()
     {
         if (_rule is { isPlayingLevel: true })

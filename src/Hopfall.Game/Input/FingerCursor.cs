@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hopfall.Platform;
 
@@ -21,6 +22,7 @@ public sealed class FingerCursor : Behaviour, IOnCreate, IOnFrame
     [Authored]
     private KeyCode _setEnableKey = KeyCode.Space;
 
+    [SuppressMessage("Style", "IDE0052", Justification = "Taken at creation as the cursor's camera; the finger is drawn in screen space and needs none.")]
     private Camera? _mainCamera;
     private bool _enabled;
 

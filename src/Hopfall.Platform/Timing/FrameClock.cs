@@ -38,7 +38,9 @@ public sealed class FrameClock
     public int TargetFrameRate { get; set; } = -1;
 
     /// <summary>The local date and time; tests may replace the source.</summary>
+#pragma warning disable RS0030 // the one sanctioned wall-clock read: records carry the player's local date
     public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+#pragma warning restore RS0030
 
     internal void BeginFrame(float unscaledDeltaTime)
     {
