@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // the hang guard measures real time: a stuck input never gives back control
 using System.Diagnostics;
 using CsCheck;
 

@@ -22,7 +22,7 @@ internal readonly record struct Mutation(Mutation.Kind What, uint Where, int Len
 
     private static readonly byte[] s_interesting = [0x00, 0x01, 0x1B, 0x7F, 0x80, 0xC0, 0xE9, 0xFF, (byte)'"', (byte)'\\', (byte)'{', (byte)'}', (byte)'[', (byte)']', (byte)',', (byte)':', (byte)'0', (byte)'-', (byte)'e', (byte)'.'];
 
-    /// <summary>One to six edits, each anywhere in the file or, half the time, within its first <paramref name="focus"/> bytes.</summary>
+    /// <summary>One to six edits, each anywhere in the file or, half the time, within the first <c>focus</c> bytes that <see cref="Apply"/> is given.</summary>
     public static Gen<Mutation[]> Edits => Gen.Select(Gen.Enum<Kind>(), Gen.UInt, Gen.Int[1, 24], Gen.Int[0, 10_000])
         .Select((what, where, length, pick) => new Mutation(what, where, length, pick))
         .Array[1, 6];
