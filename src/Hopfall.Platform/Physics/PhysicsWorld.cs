@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Whether queries with <see cref="QueryTriggers.Default"/> report trigger colliders; true unless changed.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Bodies in the simulation, asleep or awake; over a long run it must not creep up.</summary>
+    public int BodyCount => _world.RigidBodies.Count;
+
     public void Dispose() => _world.Dispose();
 
     /// <summary>One fixed step: simulate, then deliver the step's contact and trigger callbacks.</summary>
