@@ -68,12 +68,12 @@ public sealed class GameHost : IDisposable
         return Runtime.LoadScene(MainScene);
     }
 
-    /// <summary>Runs frames until the window closes or <paramref name="frames"/> have run, then the quit hooks.</summary>
+    /// <summary>Runs frames until the window closes, the game asks to quit or <paramref name="frames"/> have run, then the quit hooks.</summary>
     /// <returns>The exit code: 0, or 1 when a frame's output could not be saved.</returns>
     public int Run(int? frames)
     {
         var result = 0;
-        for (var frame = 1; (frames is null || frame <= frames) && !_window.CloseRequested; frame++)
+        for (var frame = 1; (frames is null || frame <= frames) && !_window.CloseRequested && !Runtime.QuitRequested; frame++)
         {
             if (!RunFrame(lastFrame: frame == frames))
             {

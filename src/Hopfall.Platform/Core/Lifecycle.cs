@@ -44,6 +44,12 @@ public interface IOnFrame
     void OnFrame();
 }
 
+/// <summary>Every frame while play is frozen, in place of the frame hooks: what works over a frozen game (a pause menu).</summary>
+public interface IOnFrozenFrame
+{
+    void OnFrozenFrame();
+}
+
 /// <summary>Every frame, after the frame updates, routines and tweens.</summary>
 public interface IOnAfterFrame
 {

@@ -17,6 +17,7 @@ internal sealed class LifecycleDispatcher
     {
         _runtime = runtime;
         Frame = new HookList<IOnFrame>(runtime);
+        FrozenFrame = new HookList<IOnFrozenFrame>(runtime);
         AfterFrame = new HookList<IOnAfterFrame>(runtime);
         PhysicsStep = new HookList<IOnPhysicsStep>(runtime);
         Pause = new HookList<IOnPause>(runtime);
@@ -25,6 +26,8 @@ internal sealed class LifecycleDispatcher
     }
 
     public HookList<IOnFrame> Frame { get; }
+
+    public HookList<IOnFrozenFrame> FrozenFrame { get; }
 
     public HookList<IOnAfterFrame> AfterFrame { get; }
 
@@ -44,6 +47,7 @@ internal sealed class LifecycleDispatcher
     public void SettleHookLists()
     {
         Frame.Settle();
+        FrozenFrame.Settle();
         AfterFrame.Settle();
         PhysicsStep.Settle();
         Pause.Settle();
@@ -222,6 +226,7 @@ internal sealed class LifecycleDispatcher
     private void Register(Component component)
     {
         if (component is IOnFrame) { Frame.Add(component); }
+        if (component is IOnFrozenFrame) { FrozenFrame.Add(component); }
         if (component is IOnAfterFrame) { AfterFrame.Add(component); }
         if (component is IOnPhysicsStep) { PhysicsStep.Add(component); }
         if (component is IOnPause) { Pause.Add(component); }
@@ -232,6 +237,7 @@ internal sealed class LifecycleDispatcher
     private void Unregister(Component component)
     {
         if (component is IOnFrame) { Frame.MarkRemoved(); }
+        if (component is IOnFrozenFrame) { FrozenFrame.MarkRemoved(); }
         if (component is IOnAfterFrame) { AfterFrame.MarkRemoved(); }
         if (component is IOnPhysicsStep) { PhysicsStep.MarkRemoved(); }
         if (component is IOnPause) { Pause.MarkRemoved(); }

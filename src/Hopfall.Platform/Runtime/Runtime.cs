@@ -90,6 +90,16 @@ public sealed class Runtime : IDisposable
     /// <summary>Cameras, renderers, sky, shaders, debug shapes and the render pipeline, for the backend to draw.</summary>
     public RenderWorld Rendering { get; }
 
+    /// <summary>
+    /// While on, play stands still: frames run the input, the pointer dispatch and the frozen-frame hooks
+    /// only (no physics, frame hooks, routines or tweens) and the clock does not advance, so switching it
+    /// off goes on exactly where play stopped. Off by default.
+    /// </summary>
+    public bool Frozen { get; set; }
+
+    /// <summary>Set by the game to ask the host to close; the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>While on, every frame ends by collecting the debug shapes of the debug-draw hooks. Off by default.</summary>
     public bool DebugDrawing { get; set; }
 
@@ -135,12 +145,21 @@ public sealed class Runtime : IDisposable
     /// <item>end-of-frame destruction, after which the hook lists drop what was destroyed;</item>
     /// <item><see cref="IOnDebugDraw"/>, while <see cref="DebugDrawing"/> is on (shapes recorded for the backend).</item>
     /// </list>
+    /// While <see cref="Frozen"/> is on, a frame runs only the input, the first-frame hooks, the pointer
+    /// dispatch, then <see cref="IOnFrozenFrame"/> and the end-of-frame destruction: no physics, frame hooks,
+    /// routines or tweens, and the clock stands still.
     /// After it returns, the host draws what the scene holds. How hooks may change the hierarchy while it
     /// is walked is written down in Lifecycle.cs.
     /// </summary>
     public void RunFrame(float unscaledDeltaTime)
     {
         EnsureCurrent();
+        if (Frozen)
+        {
+            RunFrozenFrame(unscaledDeltaTime);
+            return;
+        }
+
         Clock.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame();
 
@@ -173,6 +192,9 @@ public sealed class Runtime : IDisposable
         EnsureCurrent();
         Lifecycle.Pause.WalkAll(paused ? static c => c.OnPause(true) : static c => c.OnPause(false));
     }
+
+    /// <summary>Asks the host to close the application after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The application is about to quit.</summary>
     public void Quit()
@@ -234,6 +256,18 @@ public sealed class Runtime : IDisposable
         {
             _hookFailures.Report(component, exception);
         }
+    }
+
+    private void RunFrozenFrame(float unscaledDeltaTime)
+    {
+        Clock.BeginFrozenFrame(unscaledDeltaTime);
+        Input.BeginFrame();
+        Lifecycle.RunFirstFrames();
+        Ui.Dispatch();
+        Lifecycle.RunFirstFrames();
+        Lifecycle.FrozenFrame.Walk(static c => c.OnFrozenFrame());
+        Destroyer.FlushEndOfFrame();
+        Lifecycle.SettleHookLists();
     }
 
     private void RunPhysicsSteps()

@@ -44,15 +44,30 @@ public sealed class FrameClock
 
     internal void BeginFrame(float unscaledDeltaTime)
     {
-        if (!(unscaledDeltaTime >= 0) || float.IsInfinity(unscaledDeltaTime))
-        {
-            throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), "A frame time must be a finite, non-negative number.");
-        }
-
+        Check(unscaledDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDeltaTime;
         RealtimeSinceStartup += unscaledDeltaTime;
         DeltaTime = MathF.Min(unscaledDeltaTime, MaximumDeltaTime) * _timeScale;
         Time += DeltaTime;
+    }
+
+    /// <summary>
+    /// A frame over a frozen game: only <see cref="UnscaledDeltaTime"/> carries its length. Times and the
+    /// frame count stand still, so whatever waits on them goes on after the freeze as if it had not been.
+    /// </summary>
+    internal void BeginFrozenFrame(float unscaledDeltaTime)
+    {
+        Check(unscaledDeltaTime);
+        UnscaledDeltaTime = unscaledDeltaTime;
+        DeltaTime = 0f;
+    }
+
+    private static void Check(float unscaledDeltaTime)
+    {
+        if (!(unscaledDeltaTime >= 0) || float.IsInfinity(unscaledDeltaTime))
+        {
+            throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), "A frame time must be a finite, non-negative number.");
+        }
     }
 }
