@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hopfall.Platform;
 using Raylib_cs;
 using RaylibSound = Raylib_cs.Sound;
@@ -10,11 +12,19 @@ namespace Hopfall.Desktop;
 /// round-robin pool of aliases (shared samples, own volume) and overlapping plays take the next one.
 /// Without a sound device the game runs silent, with one warning of ours and none of the sound
 /// library's. The device opens before the runtime (which takes this output) exists, so the host reports
-/// its state to the runtime's log once that is there.
+/// its state to the runtime's log once that is there. The whole mix passes a peak limiter on its way to
+/// the device, so that overlapping one-shots never clip.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int VoicesPerClip = 6;
+
+    /// <summary>Raylib mixes in 32-bit float stereo; the rate is the device's, usually 44.1 or 48 kHz.</summary>
+    private const int MixChannels = 2;
+    private const int MixRate = 48000;
+
+    // Raylib calls the mixed processor on its audio thread, and only that thread touches the limiter.
+    private static readonly PeakLimiter s_limiter = new(MixRate);
 
     private readonly Dictionary<AudioClip, Voices> _voices = new(ReferenceEqualityComparer.Instance);
     private bool _ready;
@@ -27,6 +37,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         InitAudioDevice();
         SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = IsAudioDeviceReady();
+        if (_ready)
+        {
+            AttachAudioMixedProcessor(&Limit);
+        }
     }
 
     public void ReportDevice(PlatformLogger log)
@@ -79,10 +93,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         _voices.Clear();
         if (_ready)
         {
+            DetachAudioMixedProcessor(&Limit);
             CloseAudioDevice();
             _ready = false;
         }
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Limit(void* buffer, uint frames) =>
+        s_limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
 
     private static Voices Load(AudioClip clip)
     {
