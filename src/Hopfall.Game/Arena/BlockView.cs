@@ -7,6 +7,8 @@ namespace Hopfall;
 /// One floor block. During the battle each landing on its top counts one damage (at most one per half
 /// second), recolours it and bounces its model; when the damage reaches its durability it drops out of
 /// the floor 0.2 s of real time later: falling sound, its body handed to gravity, its collider off.
+/// Besides the colour, damage shows as cracks that spread with every hit: the material's texture holds
+/// the stages side by side, and each damage moves its offset one step on, up to the last stage.
 /// </summary>
 public sealed class BlockView : Behaviour, IView, IOnContact
 {
@@ -36,6 +38,12 @@ public sealed class BlockView : Behaviour, IView, IOnContact
 
     [Authored]
     private List<Color> _damagePhaseColors = new();
+
+    [Authored]
+    private Vector2 _damageCueStep;
+
+    [Authored]
+    private int _damageCueStages;
 
     private readonly Action _break;
     private bool _enableDamage;
@@ -155,6 +163,7 @@ public sealed class BlockView : Behaviour, IView, IOnContact
             return;
         }
 
+        _material.MainTextureOffset = _damageCueStep * Math.Min(damage, _damageCueStages);
         _material.Color = _damagePhaseColors.GetByClampIndex(damage).OverrideA(1f);
     }
 
