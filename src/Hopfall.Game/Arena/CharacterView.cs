@@ -48,6 +48,7 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
     private Vector3 _shrunkenSpringBoneLocalPosition;
     private float _knockBackCoolTime;
     private Vector3 _moveDirectionForGizmos;
+    private bool _clashed;
 
     public enum JumpState
     {
@@ -64,6 +65,9 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
     public Vector3 moveDirection => _moveDirection;
 
     public bool knockBacking => _knockBackCoolTime > 0f;
+
+    /// <summary>True for the frame after a physics step in which this character ran into another and was thrown back.</summary>
+    public bool clashed => _clashed;
 
     public JumpState jumpState => _jumpState;
 
@@ -126,7 +130,11 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
         UpdateBoundMotion(deltaTime);
     }
 
-    public virtual void ManualLateUpdate() => _moveDirection = Vector3.Zero;
+    public virtual void ManualLateUpdate()
+    {
+        _moveDirection = Vector3.Zero;
+        _clashed = false;
+    }
 
     public void ManualFixedUpdate(float deltaTime)
     {
@@ -158,6 +166,7 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
 
         var away = Geometry.Normalize(contact.Normal + 0.5f * Vector3.UnitY);
         KnockBack(away * _knockBackForce);
+        _clashed = true;
         PlayKnockBackFx(contact.Point);
         if (other.GetComponent<CharacterView>() is { knockBacking: false } && _soundPlayer is not null)
         {

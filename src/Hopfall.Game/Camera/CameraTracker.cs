@@ -84,27 +84,13 @@ public sealed class CameraTracker : ICameraTracker
         rig.Rotation = Quaternion.Slerp(rig.Rotation, GoalRotation, Math.Clamp(deltaTime, 0f, 1f));
     }
 
-    /// <summary>
-    /// Shakes the view along its line of sight. The shake moves the shake root's local position, so the
-    /// camera's world forward is taken into the space of the shake root's parent first: on a turned rig the
-    /// world axis would otherwise shake almost across the view. Along a line the pattern has no turns, so
-    /// the authored randomness of 90 degrees has nothing to act on.
-    /// </summary>
+    /// <summary>Shakes the view along its line of sight (see <see cref="CameraView.Shake"/>).</summary>
     public void Shake(float strength, float duration)
     {
-        if (!_rigComplete)
+        if (_rigComplete)
         {
-            return;
+            _camera.Shake(strength, duration);
         }
-
-        var shakeRoot = _camera.shakeRoot;
-        var line = _camera.main.Transform.Forward * strength;
-        if (shakeRoot.Parent is { } parent)
-        {
-            line = Vector3.TransformNormal(line, parent.WorldToLocalMatrix);
-        }
-
-        shakeRoot.TweenShakeLocalPositionAlong(duration, line, vibrato: 10, fadeOut: true);
     }
 
     public void ResetDirection()

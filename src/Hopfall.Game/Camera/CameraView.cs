@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hopfall.Platform;
 
 namespace Hopfall;
@@ -17,4 +18,22 @@ public sealed class CameraView : Behaviour
 
     /// <summary>Whether the camera and the shake root are authored; logs each one that is not.</summary>
     public bool HasReferences() => IsAuthored(_main, nameof(_main)) & IsAuthored(_shakeRoot, nameof(_shakeRoot));
+
+    /// <summary>
+    /// Shakes the view along its line of sight by up to <paramref name="strength"/> world units, fading out
+    /// over <paramref name="duration"/> seconds. The shake moves the shake root's local position, so the
+    /// camera's world forward is taken into the space of the shake root's parent first: on a turned rig the
+    /// world axis would otherwise shake almost across the view.
+    /// </summary>
+    public void Shake(float strength, float duration)
+    {
+        var root = shakeRoot;
+        var line = main.Transform.Forward * strength;
+        if (root.Parent is { } parent)
+        {
+            line = Vector3.TransformNormal(line, parent.WorldToLocalMatrix);
+        }
+
+        root.TweenShakeLocalPositionAlong(duration, line, vibrato: 10, fadeOut: true);
+    }
 }

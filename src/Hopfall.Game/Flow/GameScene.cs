@@ -26,8 +26,12 @@ public sealed class GameScene : Behaviour, IOnCreate, IOnFrame, IOnAfterFrame, I
     private DebugParameters _debugParameters = new();
 
     private GameCycle? _cycle;
+    private Presenter? _presenter;
 
     public GameCycle? cycle => _cycle;
+
+    /// <summary>Sets the level being played up again at once (see <see cref="Presenter.RestartLevel"/>).</summary>
+    public void RestartLevel() => _presenter?.RestartLevel();
 
     /// <summary>Builds and starts the game; a scene that lacks a reference the game needs logs each one and stays inert.</summary>
     public void OnCreate()
@@ -68,7 +72,7 @@ public sealed class GameScene : Behaviour, IOnCreate, IOnFrame, IOnAfterFrame, I
         SetConfig();
         var rule = new GameRule(_levelBundle!);
         var delegator = new CoroutineDelegator(this);
-        var presenter = new Presenter(_viewController!, delegator);
+        var presenter = _presenter = new Presenter(_viewController!, delegator);
         _cycle = new GameCycle(rule, presenter);
         _cycle.Initialize();
     }

@@ -28,6 +28,7 @@ public sealed class Presenter : IPresenter
     private Material? _defaultSkybox;
     private Material? _currentSkybox;
     private bool _setupLevel;
+    private bool _restarting;
 
     public Presenter(ViewController vc, CoroutineDelegator coroutineDelegator)
     {
@@ -46,6 +47,7 @@ public sealed class Presenter : IPresenter
     {
         _rule = gameRule as GameRule ?? throw new ArgumentException("The presenter needs the game's own rule.", nameof(gameRule));
         _vc.ManualStart();
+        _vc.ui.feedback?.Initialize(_vc.views.camera);
         _soundPlayer = new SoundPlayer<Sound>(_vc.env.AudioSource, _rule.soundModel);
         _vc.ui.playerInput.Initialize(NormalizeBase.ScreenWidth);
         _vc.views.debugLevelView.onDrawGizmos = OnDrawGizmo;
@@ -100,6 +102,7 @@ public sealed class Presenter : IPresenter
         Physics.Gravity = new Vector3(0f, _level.gravity, 0f);
         _vc.views.completeFx.SceneObject.SetActive(false);
         _setupLevel = true;
+        _vc.ui.feedback?.OnSetupLevel(Rule.levelIndex + 1, _level, newPlayer: Rule.levelIndex == 0);
     }
 
     public void DisposeLevel()
@@ -134,6 +137,9 @@ public sealed class Presenter : IPresenter
     public IEnumerator CoOnCompleteLevel()
     {
         Log.Info("[Presenter] Complete Level");
+        var rule = Rule;
+        var wrapped = rule.levelCount > 0 && rule.levelIndex % rule.levelCount == 0;
+        _vc.ui.feedback?.OnEndLevel(wrapped ? PlayFeedback.AllClearedText(rule.levelCount) : PlayFeedback.ClearedText, s_presentationLead.Seconds + s_completeTail.Seconds);
         yield return s_presentationLead;
         _soundPlayer?.PlayOnShot(Sound.LevelComplete, 1f, true);
         var completeFx = _vc.views.completeFx;
@@ -144,7 +150,15 @@ public sealed class Presenter : IPresenter
 
     public IEnumerator CoOnFailLevel()
     {
+        if (_restarting)
+        {
+            _restarting = false;
+            _vc.ui.feedback?.OnRestartLevel();
+            yield break;
+        }
+
         Log.Info("[Presenter] Failed Level");
+        _vc.ui.feedback?.OnEndLevel(PlayFeedback.FellText, s_presentationLead.Seconds + s_failTail.Seconds);
         yield return s_presentationLead;
         _soundPlayer?.PlayOnShot(Sound.LevelFail, 1f, true);
         yield return s_failTail;
@@ -181,6 +195,7 @@ public sealed class Presenter : IPresenter
         _vc.ManualUpdate(deltaTime);
         UpdateByInput(deltaTime);
         _level.ManualUpdate(deltaTime);
+        _vc.ui.feedback?.ManualUpdate(_level, deltaTime, _vc.ui.joyStick.touching);
     }
 
     public void ManualFixedUpdate(float deltaTime)
@@ -250,6 +265,22 @@ public sealed class Presenter : IPresenter
         }
 
         player.SetMoveDirection(direction);
+    }
+
+    /// <summary>
+    /// Ends the level being played and sets it up again at once: the path of a failed level's retry,
+    /// without the failure's presentation. Does nothing between levels.
+    /// </summary>
+    public void RestartLevel()
+    {
+        if (_rule is not { isPlayingLevel: true })
+        {
+            return;
+        }
+
+        Log.Info("[Presenter] Restart Level");
+        _restarting = true;
+        _rule.FailLevel();
     }
 
     /// <summary>Ends play as failed; offered to a retry button, which the game does not show.</summary>

@@ -96,6 +96,9 @@ public sealed class ViewController : Behaviour
         [Authored]
         private JoyStickUi? _joyStick;
 
+        [Authored]
+        private PlayFeedback? _feedback;
+
         public Canvas Canvas => _canvas ?? throw Missing("canvas");
 
         public Transform canvasRoot => _canvasRoot ?? throw Missing("canvas root");
@@ -107,6 +110,9 @@ public sealed class ViewController : Behaviour
         internal bool HasReferences(ViewController owner) =>
             owner.IsAuthored(_canvas, nameof(_canvas)) & owner.IsAuthored(_canvasRoot, nameof(_canvasRoot)) &
             owner.IsAuthored(_playerInput, nameof(_playerInput)) & owner.IsAuthored(_joyStick, nameof(_joyStick));
+
+        /// <summary>The HUD, banners and hit feedback; none leaves the game without them.</summary>
+        public PlayFeedback? feedback => _feedback;
     }
 
     public sealed class Environments

@@ -1,0 +1,59 @@
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// A page of menu items, one under the other: the up and down arrows move the selection (wrapping
+/// round), Enter activates it, and the mouse clicks the items' own buttons. Its owner shows the page
+/// and calls <see cref="ManualUpdate"/> while it is shown.
+/// </summary>
+public sealed class MenuList : Behaviour
+{
+    [Authored]
+    private List<MenuItem> _items = new();
+
+    public IReadOnlyList<MenuItem> items => _items;
+
+    public int selectedIndex { get; private set; }
+
+    public void Show(bool shown)
+    {
+        SceneObject.SetActive(shown);
+        if (shown)
+        {
+            Select(0);
+        }
+    }
+
+    public void Select(int index)
+    {
+        if (_items.Count == 0)
+        {
+            return;
+        }
+
+        selectedIndex = ((index % _items.Count) + _items.Count) % _items.Count;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            _items[i].SetSelected(i == selectedIndex);
+        }
+    }
+
+    public void ManualUpdate()
+    {
+        if (Platform.Input.GetKeyDown(KeyCode.DownArrow))
+        {
+            Select(selectedIndex + 1);
+        }
+
+        if (Platform.Input.GetKeyDown(KeyCode.UpArrow))
+        {
+            Select(selectedIndex - 1);
+        }
+
+        if (Platform.Input.GetKeyDown(KeyCode.Return) && selectedIndex < _items.Count)
+        {
+            _items[selectedIndex].Activate();
+        }
+    }
+}
