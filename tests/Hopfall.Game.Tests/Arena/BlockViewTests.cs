@@ -200,6 +200,29 @@ public sealed class BlockViewTests
         Assert.False(block.IsDestroyed);
     }
 
+    [Fact]
+    public void DamageCue_TheRealBlock_SpreadsItsCracksOneStageAHit_UpToTheLast()
+    {
+        using var game = new TestGame(TestGame.GameContent);
+        var block = PlatformObject.Instantiate(game.Load<BlockView>("Blocks/Block4"));
+        block.ManualStart();
+        block.SetEnableDamage(true);
+        var visitor = Visitor(CharacterView.Tag);
+        var material = block.Read<List<Renderer>>("_damageColoringRenderers")[0].SharedMaterial!;
+        var offsets = new List<float> { material.MainTextureOffset.X };
+
+        for (var hit = 0; hit < 3; hit++)
+        {
+            block.OnContactBegin(ContactFrom(visitor, block, -Vector3.UnitY, points: 1));
+            block.ManualUpdate(0.6f);
+            block.ManualLateUpdate();
+            offsets.Add(material.MainTextureOffset.X);
+        }
+
+        Assert.Equal([0f, 0.25f, 0.5f, 0.75f], offsets);
+        Assert.Equal(0.25f, material.MainTextureScale.X);
+    }
+
     private static List<Color> Colours(BlockView block) => block.Read<List<Color>>("_damagePhaseColors");
 
     private static Color ShownColour(BlockView block) =>

@@ -38,6 +38,10 @@ internal sealed class GameRun : IDisposable
 
     public Presenter Presenter => (Presenter)Scene.cycle!.presenter;
 
+    public PlayFeedback Feedback => Runtime.Scene.FindComponent<PlayFeedback>() ?? throw new InvalidOperationException("No play feedback.");
+
+    public PauseMenu PauseMenu => Runtime.Scene.FindComponent<PauseMenu>() ?? throw new InvalidOperationException("No pause menu.");
+
     public void Start()
     {
         if (!_host.Start())
@@ -63,6 +67,15 @@ internal sealed class GameRun : IDisposable
         }
 
         return condition();
+    }
+
+    /// <summary>One frame with <paramref name="key"/> held, then one with it up again.</summary>
+    public void Key(KeyCode key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Frames(1);
+        Runtime.Input.SetKey(key, false);
+        Frames(1);
     }
 
     public void Press(Vector2 position) => Runtime.Input.SetMouse(position, true);

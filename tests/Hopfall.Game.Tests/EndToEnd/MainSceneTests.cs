@@ -145,7 +145,7 @@ public sealed class MainSceneTests
     public void MissingLevelTemplate_IsSkippedWithTheLoadError()
     {
         using var content = new TempFolder();
-        CopyDirectory(TestGame.GameContent, content.Path);
+        content.CopyFrom(TestGame.GameContent);
         File.WriteAllText(content.File(Path.Combine("Levels", "Stage01.json")), """{ "type": "LevelModel", "_prefabName": "Missing" }""");
         using var run = new GameRun(contentRoot: content.Path);
         run.Start();
@@ -179,7 +179,7 @@ public sealed class MainSceneTests
     public void ObjectsAuthoredUnderTheLevelRoot_AreGone_TheFirstLevelIsAllThereIs()
     {
         using var content = new TempFolder();
-        CopyDirectory(TestGame.GameContent, content.Path);
+        content.CopyFrom(TestGame.GameContent);
         var scene = content.File(Path.Combine("Scenes", "Main.json"));
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"name\": \"LevelRoot\"", "\"name\": \"LevelRoot\", \"children\": [ { \"name\": \"Leftover\" } ]"));
         using var run = new GameRun(contentRoot: content.Path);
@@ -198,7 +198,7 @@ public sealed class MainSceneTests
     public void MainScene_AReferenceMissing_LogsItWithTheObjectsPathAndTheGameStaysInert(string component, string field, string reporter, string objectPath)
     {
         using var content = new TempFolder();
-        CopyDirectory(TestGame.GameContent, content.Path);
+        content.CopyFrom(TestGame.GameContent);
         var scene = content.File(Path.Combine("Scenes", "Main.json"));
         File.WriteAllText(scene, WithoutField(File.ReadAllText(scene), component, field));
         using var run = new GameRun(contentRoot: content.Path);
@@ -251,19 +251,5 @@ public sealed class MainSceneTests
         Walk(root);
         Assert.Equal(1, removed);
         return root.ToJsonString();
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(directory.Replace(from, to));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to));
-        }
     }
 }

@@ -9,6 +9,20 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string relativePath) => System.IO.Path.Combine(Path, relativePath);
 
+    /// <summary>Copies everything under <paramref name="from"/> into this folder.</summary>
+    public void CopyFrom(string from)
+    {
+        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(directory.Replace(from, Path));
+        }
+
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            System.IO.File.Copy(file, file.Replace(from, Path));
+        }
+    }
+
     public void Dispose()
     {
         try

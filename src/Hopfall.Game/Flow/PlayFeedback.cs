@@ -31,13 +31,13 @@ public sealed class PlayFeedback : Behaviour
     private float _fadeDuration = 0.4f;
 
     [Authored]
-    private float _clashShakeStrength = 0.25f;
+    private float _clashShakeStrength = 0.3f;
 
     [Authored]
-    private float _clashShakeDuration = 0.25f;
+    private float _clashShakeDuration = 0.3f;
 
     [Authored]
-    private float _fallShakeStrength = 0.6f;
+    private float _fallShakeStrength = 0.45f;
 
     [Authored]
     private float _fallShakeDuration = 0.5f;
@@ -49,15 +49,13 @@ public sealed class PlayFeedback : Behaviour
     private Routine? _fadeRoutine;
     private bool _hintDone;
     private bool _fallShaken;
+    private bool _fadedOut;
 
     public HudView? hud => _hud;
 
     public BannerView? banner => _banner;
 
     public SteerHint? hint => _hint;
-
-    /// <summary>True while the screen is faded (or fading) to black between levels.</summary>
-    public bool fadedOut { get; private set; }
 
     public void Initialize(CameraView camera)
     {
@@ -83,9 +81,9 @@ public sealed class PlayFeedback : Behaviour
             _hint?.Show();
         }
 
-        if (fadedOut)
+        if (_fadedOut)
         {
-            fadedOut = false;
+            _fadedOut = false;
             Fade(toBlack: false, delay: 0f);
         }
     }
@@ -124,7 +122,7 @@ public sealed class PlayFeedback : Behaviour
     {
         _hint?.Hide();
         _banner?.Show(message, duration);
-        fadedOut = true;
+        _fadedOut = true;
         Fade(toBlack: true, delay: MathF.Max(0f, duration - _fadeDuration));
     }
 
