@@ -172,12 +172,7 @@ public sealed class LevelFlowTests
     private static TempFolder ContentWithLevels(string[] levels, params (string ResourcePath, string Json)[] files)
     {
         var content = new TempFolder();
-        foreach (var file in Directory.GetFiles(TestGame.GameContent, "*", SearchOption.AllDirectories))
-        {
-            var target = content.File(Path.GetRelativePath(TestGame.GameContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        content.CopyFrom(TestGame.GameContent);
 
         foreach (var (resourcePath, json) in files)
         {
