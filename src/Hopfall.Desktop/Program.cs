@@ -20,8 +20,15 @@ public static class Program
         {
             headless, frames, autopilot, width, height, screenshot, check, demo, demoFilter, debugDraw,
         };
+        var levelCheck = new LevelCheckOptions();
+        levelCheck.AddTo(root);
         root.SetAction(result =>
         {
+            if (levelCheck.Requested(result))
+            {
+                return levelCheck.Run(result);
+            }
+
             if (result.GetValue(check) is { } checkPath)
             {
                 return ScreenshotCheck.Run(checkPath);

@@ -36,6 +36,12 @@ public sealed class LevelView : Behaviour
 
     public float gravity => _gravity;
 
+    /// <summary>The upward part of every character's hop impulse.</summary>
+    public float jumpForceUpward => _jumpForceUpward;
+
+    /// <summary>The forward part of every character's hop impulse at full deflection.</summary>
+    public float jumpForceForward => _jumpForceForward;
+
     public IReadOnlyList<Vector3> cameraPoints => _cameraPoints;
 
     public PlayerView? player { get; private set; }

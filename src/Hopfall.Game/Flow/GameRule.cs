@@ -53,10 +53,20 @@ public sealed class GameRule : IGameRule
 
     public int levelIndex => _gameData.levelIndex;
 
-    /// <summary>The number of levels in the catalogue.</summary>
-    public int levelCount => _levelModels.Count;
+    /// <summary>The catalogue's levels, in play order.</summary>
+    public IReadOnlyList<LevelModel> levels => _levelModels;
 
     public bool canSetupLevel => _levelModels.Count > 0 && _failedSetupsInARow < _levelModels.Count;
+
+    /// <summary>
+    /// Stores progress that makes the next start of the game play the catalogue's level at
+    /// <paramref name="levelIndex"/> (modulo its size) first, with the other values at their defaults.
+    /// </summary>
+    public static void StartAt(int levelIndex)
+    {
+        Prefs.SetString(PrefsGameData, FieldJson.ToJson(new GameData { levelIndex = Math.Max(0, levelIndex) }));
+        Prefs.Save();
+    }
 
     /// <summary>The level chosen by the last <see cref="SetupLevel"/>; none before it, or with an empty catalogue.</summary>
     public LevelModel? GetLevelModel() => _levelModel;
