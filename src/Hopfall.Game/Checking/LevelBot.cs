@@ -32,8 +32,12 @@ public sealed class LevelBot
     // Another enemy must score this much better before the bot gives up on its target.
     private const float SwitchMargin = 1f;
 
+    // Landing scores: a hole is worse than any sum of the others.
     private const float Hole = -10f;
-    private const float AboutToBreak = -4f;
+    private const float AboutToBreak = -5f;
+    private const float TouchesBreaking = -3f;
+    private const float OpenNeighbour = -0.3f;
+    private const float Standing = -1f;
 
     // A block two landings from breaking: an enemy coming down beside it can wear it to the last hit.
     private const float Worn = -0.3f;
@@ -41,6 +45,9 @@ public sealed class LevelBot
     private static readonly float[] s_turns = [0f, 25f, -25f, 50f, -50f, 80f, -80f, 115f, -115f, 150f, -150f, 180f];
     private static readonly float[] s_lengths = [1f, 0.5f];
     private static readonly Vector2[] s_around = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
+
+    // A landing near a corner touches the four blocks that meet there.
+    private static readonly Vector2[] s_corners = [new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f)];
 
     private readonly Presenter _presenter;
     private readonly JoystickView? _joystick;
@@ -231,7 +238,7 @@ public sealed class LevelBot
     private Vector2 SafeMove(Vector2 player, Vector2 desired)
     {
         var best = Vector2.Zero;
-        var bestScore = Safety(player) - 0.6f;
+        var bestScore = Safety(player) + Standing;
         foreach (var turn in s_turns)
         {
             var direction = Rotate(desired, turn);
@@ -257,32 +264,42 @@ public sealed class LevelBot
     }
 
     /// <summary>
-    /// 0 for firm ground all round; lower near an edge, lower still where the landing would touch a block
-    /// about to break (a character's sphere can come down on two blocks at once), lowest over a hole.
+    /// 0 for firm ground all round; a little lower for each open side nearby, lower where the landing
+    /// would touch a block about to break (a character's sphere can come down on two blocks at once),
+    /// lower still on such a block, and lowest, below everything else, over a hole.
     /// </summary>
     private float Safety(Vector2 landing)
     {
         var footing = Footing(landing);
         if (footing <= Hole)
         {
-            return footing;
+            return Hole;
         }
 
-        var score = footing;
+        var worst = footing;
+        var edges = 0f;
         foreach (var offset in s_around)
         {
             if (Footing(landing + offset * ContactReach) == AboutToBreak)
             {
-                score += AboutToBreak * 0.75f;
+                worst = MathF.Min(worst, TouchesBreaking);
             }
 
             if (Footing(landing + offset * EdgeMargin) <= Hole)
             {
-                score -= 1f;
+                edges += OpenNeighbour;
             }
         }
 
-        return score;
+        foreach (var offset in s_corners)
+        {
+            if (Footing(landing + offset * ContactReach) == AboutToBreak)
+            {
+                worst = MathF.Min(worst, TouchesBreaking);
+            }
+        }
+
+        return worst + edges;
     }
 
     private float Footing(Vector2 at)

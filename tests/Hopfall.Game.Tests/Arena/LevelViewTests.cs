@@ -223,9 +223,9 @@ public sealed class LevelViewTests
     }
 
     [Theory]
-    [InlineData("LevelViews/Stage01", 7 * 8, 2)]
-    [InlineData("LevelViews/Stage02", 8 * 9, 3)]
-    [InlineData("LevelViews/Stage03", 9 * 9 + 4, 4)]
+    [InlineData("LevelViews/Stage01", 7 * 7, 1)]
+    [InlineData("LevelViews/Stage05", 4 * 8 + 11, 2)]
+    [InlineData("LevelViews/Stage07", 2 * 2 * 9 + 5 * 4, 3)]
     public void Initialize_ShippedLevel_HasItsFloorEnemiesMarkersAndCameraPoints(string path, int blocks, int enemies)
     {
         using var arena = new ArenaFixture();
