@@ -16,13 +16,8 @@ public static class LevelChecker
         var data = Directory.CreateTempSubdirectory("hopfall-check-");
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                ContentRoot = contentRoot,
-                DataDirectory = data.FullName,
-                ContentAssemblies = GameStart.ContentAssemblies,
-            });
-            if (!GameStart.Start(runtime, demo: null) || runtime.Scene.FindComponent<GameScene>()?.cycle?.gameRule is not GameRule rule)
+            using var host = new GameHost(new GameHostOptions { ContentRoot = contentRoot, DataDirectory = data.FullName });
+            if (!host.Start() || host.Runtime.Scene.FindComponent<GameScene>()?.cycle?.gameRule is not GameRule rule)
             {
                 return null;
             }

@@ -20,19 +20,18 @@ public static class LevelRun
     public static LevelRunResult Play(string contentRoot, int levelIndex, int seed)
     {
         var data = Directory.CreateTempSubdirectory("hopfall-check-");
-        var log = new CapturingLogSink();
+        var log = new ErrorLines();
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions
+            using var host = new GameHost(new GameHostOptions
             {
                 ContentRoot = contentRoot,
                 DataDirectory = data.FullName,
-                RandomSeed = seed,
+                Seed = seed,
                 CatchComponentExceptions = false,
-                ContentAssemblies = GameStart.ContentAssemblies,
                 LogSinks = [log],
             });
-            return Play(runtime, levelIndex, log);
+            return Play(host, levelIndex, log);
         }
         catch (Exception exception)
         {
@@ -44,10 +43,11 @@ public static class LevelRun
         }
     }
 
-    private static LevelRunResult Play(Runtime runtime, int levelIndex, CapturingLogSink log)
+    private static LevelRunResult Play(GameHost host, int levelIndex, ErrorLines log)
     {
+        var runtime = host.Runtime;
         GameRule.StartAt(levelIndex);
-        if (!GameStart.Start(runtime, demo: null))
+        if (!host.Start())
         {
             return NotLoaded(log);
         }
@@ -56,7 +56,7 @@ public static class LevelRun
         var rule = (GameRule)scene.cycle!.gameRule;
         for (var i = 0; i < SetUpFrames && !rule.isPlayingLevel; i++)
         {
-            runtime.RunFrame(FrameTime);
+            host.RunFrame();
         }
 
         if (!rule.isPlayingLevel || rule.levelIndex != levelIndex)
@@ -72,7 +72,7 @@ public static class LevelRun
         for (; frame < maxFrames && rule.isPlayingLevel; frame++)
         {
             bot.Steer(runtime);
-            runtime.RunFrame(FrameTime);
+            host.RunFrame();
             if (battleFrame < 0 && rule.startedBattle)
             {
                 battleFrame = frame;
@@ -90,9 +90,21 @@ public static class LevelRun
         return new LevelRunResult(outcome, seconds, left);
     }
 
-    private static LevelRunResult NotLoaded(CapturingLogSink log)
+    private static LevelRunResult NotLoaded(ErrorLines log) => new(LevelRunOutcome.NotLoaded, 0f, 0, string.Join(" ", log.Lines));
+
+    /// <summary>Keeps a run's error lines, to say why a level did not load; the rest of the log is not needed.</summary>
+    private sealed class ErrorLines : ILogSink
     {
-        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
-        return new LevelRunResult(LevelRunOutcome.NotLoaded, 0f, 0, string.Join(" ", errors));
+        private readonly List<string> _lines = new();
+
+        public IReadOnlyList<string> Lines => _lines;
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+            {
+                _lines.Add(message);
+            }
+        }
     }
 }

@@ -50,7 +50,7 @@ public sealed class CatalogueLevelsTests
     {
         using var game = new TestGame(TestGame.GameContent);
         GameRule.StartAt(level);
-        if (!GameStart.Start(game.Runtime, demo: null))
+        if (!game.Runtime.LoadScene(GameHost.MainScene))
         {
             return "the main scene does not load";
         }
