@@ -53,6 +53,9 @@ public sealed class GameRule : IGameRule
 
     public int levelIndex => _gameData.levelIndex;
 
+    /// <summary>The number of levels in the catalogue.</summary>
+    public int levelCount => _levelModels.Count;
+
     /// <summary>The catalogue's levels, in play order.</summary>
     public IReadOnlyList<LevelModel> levels => _levelModels;
 

@@ -72,7 +72,7 @@ public sealed class Presenter : IPresenter
             Log.Error(string.Format(
                 CultureInfo.InvariantCulture,
                 "[Presenter] Catalogue entry {0} ({1}) cannot be loaded: {2}",
-                Rule.levelIndex % Rule.levels.Count,
+                Rule.levelIndex % Rule.levelCount,
                 model.Name.Length > 0 ? model.Name : model.prefabPath,
                 reason));
         }

@@ -78,11 +78,12 @@ public sealed class FeedbackTests
     [Fact]
     public void LastCatalogueLevel_Completed_SaysAllLevelsCleared_AndTheCountGoesOnPastTheCatalogue()
     {
+        var count = LevelChecker.Catalogue(TestGame.GameContent)!.Count;
         using var run = new GameRun(seed: 3);
-        Prefs.SetString(GameRule.PrefsGameData, """{"levelIndex":2,"minFps":60,"playData":{}}""");
+        GameRule.StartAt(count - 1);
         run.Start();
         Assert.True(run.RunUntil(() => run.Rule.startedBattle, 200));
-        Assert.Equal("Level 3", run.Feedback.hud!.levelText);
+        Assert.Equal($"Level {count}", run.Feedback.hud!.levelText);
         var last = run.Level!;
         foreach (var enemy in last.enemies)
         {
@@ -92,7 +93,7 @@ public sealed class FeedbackTests
         run.Frames(30);
         Assert.Equal($"All {run.Rule.levelCount} levels cleared!", run.Feedback.banner!.message);
         Assert.True(run.RunUntil(() => run.Level is { } next && next != last, 200));
-        Assert.Equal("Level 4", run.Feedback.hud.levelText);
+        Assert.Equal($"Level {count + 1}", run.Feedback.hud.levelText);
     }
 
     [Fact]
