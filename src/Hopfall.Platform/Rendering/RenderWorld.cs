@@ -11,6 +11,7 @@ public sealed class RenderWorld
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<TextMesh> _texts = new();
+    private int _unlisted;
     private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
     private int _particleSystemsSeeded;
 
@@ -23,7 +24,14 @@ public sealed class RenderWorld
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            DropUnlisted();
+            return _renderers;
+        }
+    }
 
     public IReadOnlyList<TextMesh> Texts => _texts;
 
@@ -53,9 +61,50 @@ public sealed class RenderWorld
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
-    internal void AddRenderer(Renderer renderer) => _renderers.Add(renderer);
+    internal void AddRenderer(Renderer renderer)
+    {
+        renderer.RenderSlot = _renderers.Count;
+        _renderers.Add(renderer);
+    }
 
-    internal void RemoveRenderer(Renderer renderer) => _renderers.Remove(renderer);
+    /// <summary>
+    /// Removing from the middle of a long list costs as much as the list, so a renderer that stops being
+    /// live is only unlisted here; the list drops its unlisted entries in one pass, before it is read or
+    /// once they are half of it, so the renderers stay in the order they became live.
+    /// </summary>
+    internal void RemoveRenderer(Renderer renderer)
+    {
+        // The entry lets go of the renderer at once, so a destroyed one is not kept alive until the pass.
+        _renderers[renderer.RenderSlot] = null!;
+        renderer.RenderSlot = -1;
+        _unlisted++;
+        if (_unlisted > _renderers.Count / 2)
+        {
+            DropUnlisted();
+        }
+    }
+
+    private void DropUnlisted()
+    {
+        if (_unlisted == 0)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            if (renderer is not null)
+            {
+                renderer.RenderSlot = kept;
+                _renderers[kept++] = renderer;
+            }
+        }
+
+        _renderers.RemoveRange(kept, _renderers.Count - kept);
+        _unlisted = 0;
+    }
 
     internal void AddText(TextMesh text) => _texts.Add(text);
 

@@ -52,6 +52,9 @@ public abstract class Renderer : Behaviour, IOnEnable, IOnDisable
         }
     }
 
+    /// <summary>Its index in the render world's list while listed; −1 otherwise.</summary>
+    internal int RenderSlot { get; set; } = -1;
+
     void IOnEnable.OnEnable() => World.AddRenderer(this);
 
     void IOnDisable.OnDisable() => World.RemoveRenderer(this);
