@@ -49,6 +49,7 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
     private float _knockBackCoolTime;
     private Vector3 _moveDirectionForGizmos;
     private bool _clashed;
+    private bool _turning;
 
     public enum JumpState
     {
@@ -110,15 +111,18 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
             dead = true;
         }
 
+        var turning = false;
         if (canMove && !knockBacking)
         {
             var direction = Geometry.Normalize(_moveDirection);
             if (direction != Vector3.Zero)
             {
                 // Interpolating the rotations rather than the facing vectors turns about up even when the
-                // new direction is exactly behind the body, where a direction slerp may tip it over.
+                // new direction is exactly behind the body, where a direction slerp may tip it over. The
+                // body turns by angular velocity over the coming step rather than by a teleport.
                 var look = Rotations.LookRotation(direction, Vector3.UnitY);
-                Body.Rotation = Quaternion.Slerp(Transform.Rotation, look, MathF.Min(1f, _rotationSpeed * deltaTime));
+                Body.TurnTowards(Quaternion.Slerp(Transform.Rotation, look, MathF.Min(1f, _rotationSpeed * deltaTime)), deltaTime);
+                turning = true;
             }
 
             if (_jumpState == JumpState.Jumping)
@@ -127,6 +131,12 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
             }
         }
 
+        if (_turning && !turning)
+        {
+            Body.AngularVelocity = Vector3.Zero;
+        }
+
+        _turning = turning;
         UpdateBoundMotion(deltaTime);
     }
 

@@ -243,6 +243,32 @@ public sealed class RigidBody : Component
         body.AngularVelocity += change.ToJitter();
     }
 
+    /// <summary>
+    /// Turns the body to <paramref name="rotation"/> over the next <paramref name="seconds"/> by giving it
+    /// the angular velocity that gets there, instead of teleporting it: a teleport makes the physics
+    /// library rebuild the body's contacts and broad-phase entry. Axes the constraints freeze do not turn;
+    /// a kinematic body, or one not simulated yet, takes the rotation at once.
+    /// </summary>
+    public void TurnTowards(Quaternion rotation, float seconds)
+    {
+        if (Simulated is not { } body || _isKinematic || !(seconds > 0f))
+        {
+            Rotation = rotation;
+            return;
+        }
+
+        var turn = Quaternion.Normalize(rotation) * Quaternion.Inverse(body.Orientation.ToNumerics());
+        if (turn.W < 0f)
+        {
+            turn = -turn;
+        }
+
+        var half = MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        var sine = MathF.Sin(half);
+        var axis = sine > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sine : Vector3.Zero;
+        body.AngularVelocity = (axis * (2f * half / seconds)).ToJitter();
+    }
+
     public void WakeUp() => Simulated?.SetActivationState(true);
 
     internal override void OnLiveChanged() => SceneObject.Runtime?.Physics.RigidBodyLiveChanged(this);

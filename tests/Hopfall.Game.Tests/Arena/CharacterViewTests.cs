@@ -202,12 +202,15 @@ public sealed class CharacterViewTests
         player.OnContactBegin(CharacterContact(player, other, Vector3.UnitX));
         player.SetMoveDirection(Vector3.UnitX);
         player.ManualUpdate(0.25f);
-
         Assert.Equal(thrown, body.Velocity);
+        arena.Frames(1);
+
         Assert.Equal(Vector3.UnitZ, player.Transform.Forward);
         Assert.Equal(1, arena.Played(Sound.Clash));
 
+        player.SetMoveDirection(Vector3.UnitX);
         player.ManualUpdate(0.25f);
+        arena.Frames(1);
 
         Assert.False(player.knockBacking);
         Assert.NotEqual(Vector3.UnitZ, player.Transform.Forward);
@@ -226,14 +229,17 @@ public sealed class CharacterViewTests
         var direction = new Vector3(x, 0f, z);
         var share = player.Read<float>("_rotationSpeed") * Frame;
 
+        // The turn is an angular velocity: the frame's physics step carries it out.
         player.SetMoveDirection(direction);
         player.ManualUpdate(Frame);
+        arena.Frames(1);
         Assert.Equal(share * angle, AngleBetween(Vector3.UnitZ, player.Transform.Forward), 2);
 
         for (var i = 0; i < 90; i++)
         {
             player.SetMoveDirection(direction);
             player.ManualUpdate(Frame);
+            arena.Frames(1);
             Assert.True(Vector3.Dot(player.Transform.Up, Vector3.UnitY) > 0.9999f, $"tipped over in frame {i}: up {player.Transform.Up}");
         }
 

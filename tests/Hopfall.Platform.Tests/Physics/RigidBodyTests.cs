@@ -105,6 +105,29 @@ public sealed class RigidBodyTests
         Assert.Equal(10f, ball.AngularVelocity.Y, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0f, 0.3f)]
+    [InlineData(5f, -1.2f)]
+    [InlineData(5f, 3f)]
+    public void TurnTowards_AboutUp_ArrivesAfterOneStep_WithoutMovingTheBody(float angularDrag, float yaw)
+    {
+        using var test = new TestRuntime();
+        PhysicsFixtures.Floor(top: 0f);
+        var ball = PhysicsFixtures.Ball(new Vector3(0f, 0.5f, 0f));
+        ball.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
+        ball.AngularDrag = angularDrag;
+        test.AdvanceWorld(0.5f);
+        var start = ball.Position;
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+
+        ball.TurnTowards(target, test.Runtime.Clock.FixedDeltaTime);
+        Assert.Equal(Quaternion.Identity, ball.Transform.Rotation);
+        test.Frames(1);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(target, ball.Transform.Rotation)) > 0.99999f, $"turned to {ball.Transform.Rotation}");
+        Assert.Equal(start, ball.Position, new Vector3Tolerance(1e-3f));
+    }
+
     [Fact]
     public void RigidBody_TurnedChildBox_ReportsItsPrincipalAxes()
     {
