@@ -6,7 +6,8 @@ namespace Hopfall.Desktop;
 
 /// <summary>
 /// The UI's font: the shipped TTF (Latin-1 and a few symbols), else Raylib's built-in pixel font, with a
-/// warning. Raylib does not fall back by itself: a missing TTF gives an invalid font.
+/// warning. Raylib does not fall back by itself: a missing TTF gives an invalid font, and a damaged one
+/// crashes it, so the file is checked first.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
@@ -15,25 +16,23 @@ internal sealed class UiFont : IDisposable
     /// <summary>Glyph height in the atlas; larger text is scaled up from it with bilinear filtering.</summary>
     private const int AtlasSize = 80;
 
+    // The shipped font is under 1 MB.
+    private const long MaxFileBytes = 32L * 1024 * 1024;
+
     private readonly bool _own;
 
     public UiFont(string contentRoot, PlatformLogger log)
     {
-        var path = Path.Combine(contentRoot, File);
-        if (System.IO.File.Exists(path))
-        {
-            var codepoints = Codepoints();
-            Font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            _own = IsFontValid(Font);
-        }
-
+        var problem = TryLoad(Path.Combine(contentRoot, File), out var font);
+        _own = problem is null;
         if (_own)
         {
+            Font = font;
             SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
         }
         else
         {
-            log.Write(Platform.LogLevel.Warning, $"[UI] {File} cannot be loaded; texts use the built-in font.");
+            log.Write(Platform.LogLevel.Warning, $"[UI] {File} cannot be loaded ({problem}); texts use the built-in font.");
             Font = GetFontDefault();
         }
     }
@@ -49,6 +48,31 @@ internal sealed class UiFont : IDisposable
         {
             UnloadFont(Font);
         }
+    }
+
+    /// <summary>Null when the font loaded; otherwise why not.</summary>
+    private static string? TryLoad(string path, out Font font)
+    {
+        font = default;
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return LogText.Escape(e.Message);
+        }
+
+        // The native reader gets the very bytes that were checked.
+        if (FontCheck.Problem(bytes) is { } problem)
+        {
+            return problem;
+        }
+
+        var codepoints = Codepoints();
+        font = LoadFontFromMemory(".ttf", bytes, AtlasSize, codepoints, codepoints.Length);
+        return IsFontValid(font) ? null : "the font reader refused it";
     }
 
     private static int[] Codepoints()

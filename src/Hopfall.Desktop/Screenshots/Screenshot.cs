@@ -16,13 +16,7 @@ internal static class Screenshot
         var image = LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            if (!ExportImage(image, path))
+            if (ScreenshotTarget.Problem(path) is not null || !ExportImage(image, path))
             {
                 log.Write(Platform.LogLevel.Error, $"[Screenshot] {path} could not be written.");
                 return false;

@@ -39,28 +39,48 @@ internal sealed class RaylibWindow : IHostWindow
 
     private bool FixedFrames => _options.ScreenshotPath is not null;
 
-    /// <summary>Opens the window, runs <paramref name="play"/> in it and closes it; exit code 2 without a display, 1 without OpenGL 3.3.</summary>
+    /// <summary>
+    /// Opens the window, runs <paramref name="play"/> in it and closes it; exit code 2 for a screenshot path
+    /// that cannot be written, no usable display, or a window that does not come up.
+    /// </summary>
     public static int Run(WindowOptions options, Func<IHostWindow, int> play)
     {
-        if (!HasDisplay())
+        if (options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot) is { } unwritable)
         {
-            Console.Error.WriteLine("Hopfall: no display (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
+            Console.Error.WriteLine($"Hopfall: the screenshot cannot be written to {shot}: {unwritable}");
+            return 2;
+        }
+
+        var display = DisplayProbe.Probe();
+        if (display.Problem is { } problem)
+        {
+            Console.Error.WriteLine($"Hopfall: no usable display ({problem}). " +
                                     "Run it with --headless, or under a virtual display: xvfb-run -a dotnet Hopfall.dll");
             return 2;
+        }
+
+        // The X server aborts on a window larger than it can hold.
+        var width = Math.Min(options.Width, display.ScreenWidth);
+        var height = Math.Min(options.Height, display.ScreenHeight);
+        if ((width, height) != (options.Width, options.Height))
+        {
+            Console.Error.WriteLine($"Hopfall: a {options.Width} x {options.Height} window does not fit the {display.ScreenWidth} x {display.ScreenHeight} screen; it opens at {width} x {height}.");
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No HighDpiWindow: with it X11 mixes logical and physical pixels, and loses the scaling on resize.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(options.Width, options.Height, Title);
+        InitWindow(width, height, Title);
+        if (!IsWindowReady())
+        {
+            // Not closed: closing a window the library never opened crashes it.
+            Console.Error.WriteLine("Hopfall: the window did not come up on the display (OpenGL 3.3 is needed; the log above may say why). " +
+                                    "Run it with --headless, or under a virtual display: xvfb-run -a dotnet Hopfall.dll");
+            return 2;
+        }
+
         try
         {
-            if (!IsWindowReady())
-            {
-                Console.Error.WriteLine("Hopfall: the window could not be opened (OpenGL 3.3 is needed).");
-                return 1;
-            }
-
             SetExitKey(KeyboardKey.Null);
             SetWindowMinSize(120, 160);
             using var audio = new RaylibAudioOutput();
@@ -121,11 +141,6 @@ internal sealed class RaylibWindow : IHostWindow
         EndDrawing();
         return saved;
     }
-
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static void HandleHostKeys(Runtime runtime)
     {
