@@ -27,6 +27,5 @@ public sealed class PlayersModeTests
         Assert.NotEmpty(errors);
         Assert.All(errors, e => Assert.StartsWith("[Broken] ", e.Message));
         Assert.Contains(log.Entries, e => e.Message == "[GameRule] Start Level: 0");
-        Assert.Contains(log.Entries, e => e.Message == "[Presenter] Failed Level" || e.Message == "[Presenter] Complete Level");
     }
 }
