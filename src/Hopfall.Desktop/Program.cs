@@ -22,8 +22,15 @@ public static class Program
         };
         var levelCheck = new LevelCheckOptions();
         levelCheck.AddTo(root);
+        var describe = new DescribeComponentsOption();
+        describe.AddTo(root);
         root.SetAction(result =>
         {
+            if (describe.Requested(result))
+            {
+                return DescribeComponentsOption.Run(Console.Out);
+            }
+
             if (levelCheck.Requested(result))
             {
                 return levelCheck.Run(result);

@@ -20,6 +20,9 @@ public sealed class TypeRegistry
         }
     }
 
+    /// <summary>Every type content may name, by full name.</summary>
+    public IEnumerable<Type> Types => _byFullName.OrderBy(pair => pair.Key, StringComparer.Ordinal).Select(pair => pair.Value);
+
     public void Register(Assembly assembly)
     {
         foreach (var preferred in assembly.GetCustomAttributes<ContentNamespaceAttribute>())
