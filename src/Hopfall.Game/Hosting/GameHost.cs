@@ -41,6 +41,9 @@ public sealed class GameHost : IDisposable
             ContentRoot = options.ContentRoot ?? runtimeOptions.ContentRoot,
         };
         Runtime = options.ConsoleLog ? Runtime.CreateWithConsoleLog(runtimeOptions) : new Runtime(runtimeOptions);
+
+        // The first line of every log says which build wrote it.
+        Runtime.Logger.Write(LogLevel.Information, $"Hopfall {AppVersion.Text}");
         Runtime.DebugDrawing = options.DebugDrawing;
         _inputs = options.Autopilot ? [_window, new AutoPilot()] : [_window];
         _window.Attach(Runtime);
