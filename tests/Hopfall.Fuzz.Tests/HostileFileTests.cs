@@ -62,6 +62,20 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Hostile.Fifo)]
+    [InlineData(Hostile.LinkToDevZero)]
+    [InlineData(Hostile.LinkLoop)]
+    [InlineData(Hostile.Oversized)]
+    public void Settings_WarnAndGiveTheDefaults(Hostile hostile)
+    {
+        var store = new SettingsStore(_folder.Path, _logger);
+        Make(hostile, store.FilePath, oversize: SettingsStore.MaxFileBytes + 1);
+
+        Assert.Equal(new GameSettings(), store.Load());
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Theory]
     [InlineData(Hostile.Fifo, "the file is empty or not a regular file")]
     [InlineData(Hostile.LinkToDevZero, "a link leads out of the content folder")]
     [InlineData(Hostile.LinkLoop, "cannot be read")]

@@ -81,6 +81,11 @@ public sealed class SettingsStore
         {
             KeepBadFile(bytes, json.IsEmpty ? "it is empty or not a regular file" : e.Message);
         }
+        catch (InvalidOperationException)
+        {
+            // Reading a key or string that holds invalid UTF-8 or a lone surrogate escape such as \ud800.
+            KeepBadFile(bytes, "a key or string in it is not valid text");
+        }
 
         return new GameSettings();
     }

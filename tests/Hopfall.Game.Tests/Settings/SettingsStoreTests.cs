@@ -57,6 +57,8 @@ public sealed class SettingsStoreTests
     [InlineData("{ \"volume\": 0.5, ")]
     [InlineData("[0.5]")]
     [InlineData("")]
+    [InlineData("{ \"colorFilter\": \"\\ud800\" }")]
+    [InlineData("{ \"\\udc00\": 1 }")]
     public void Load_FileThatDoesNotParse_OneWarningDefaultsAndTheFileKeptBesideIt(string text)
     {
         using var folder = new TempFolder();
