@@ -19,17 +19,22 @@ public sealed class GameHost : IDisposable
     private readonly GameHostOptions _options;
     private readonly IHostWindow _window;
     private readonly IInputSource[] _inputs;
+    private readonly ReplayRecorder? _recorder;
+    private readonly ReplayPlayer? _replay;
     private bool _focused = true;
 
     public GameHost(GameHostOptions options, IHostWindow? window = null)
     {
         _options = options;
         _window = window ?? NoWindow.Instance;
+        _recorder = options.Record;
+        _replay = options.Replay;
+        var replayed = _replay?.Recording.Header;
         var runtimeOptions = new RuntimeOptions
         {
-            ScreenWidth = _window.Width,
-            ScreenHeight = _window.Height,
-            RandomSeed = options.Seed,
+            ScreenWidth = replayed?.ScreenWidth ?? _window.Width,
+            ScreenHeight = replayed?.ScreenHeight ?? _window.Height,
+            RandomSeed = replayed?.Seed ?? options.Seed,
             CatchComponentExceptions = options.CatchComponentExceptions,
             LogSinks = options.LogSinks,
             ContentAssemblies = ContentAssemblies,
@@ -45,7 +50,7 @@ public sealed class GameHost : IDisposable
         // The first line of every log says which build wrote it.
         Runtime.Logger.Write(LogLevel.Information, $"Hopfall {AppVersion.Text}");
         Runtime.DebugDrawing = options.DebugDrawing;
-        _inputs = options.Autopilot ? [_window, new AutoPilot()] : [_window];
+        _inputs = _replay is not null ? [_replay] : options.Autopilot ? [_window, new AutoPilot()] : [_window];
         _window.Attach(Runtime);
     }
 
@@ -66,6 +71,8 @@ public sealed class GameHost : IDisposable
             return true;
         }
 
+        BeginReplayOrRecording();
+
         // The pipeline's configuration decides which features (the colour-vision filter) run; without one the image is drawn as it is.
         Resources.Load<RenderPipelineAsset>(RenderPipelineAsset.ResourcePath)?.Install(Runtime.Rendering.Pipeline);
         return Runtime.LoadScene(MainScene);
@@ -76,7 +83,7 @@ public sealed class GameHost : IDisposable
     public int Run(int? frames)
     {
         var result = 0;
-        for (var frame = 1; (frames is null || frame <= frames) && !_window.CloseRequested && !Runtime.QuitRequested; frame++)
+        for (var frame = 1; (frames is null || frame <= frames) && !_window.CloseRequested && !Runtime.QuitRequested && _replay is not { Finished: true }; frame++)
         {
             if (!RunFrame(lastFrame: frame == frames))
             {
@@ -84,6 +91,7 @@ public sealed class GameHost : IDisposable
             }
         }
 
+        _recorder?.Finish(Runtime);
         Runtime.Quit();
         return result;
     }
@@ -92,25 +100,66 @@ public sealed class GameHost : IDisposable
     public bool RunFrame(bool lastFrame = false)
     {
         _window.BeforeFrame(Runtime);
-        FollowFocus();
+        var replaying = _replay?.Advance() ?? false;
+        var focused = replaying ? _replay!.Current.Focused : _window.Focused;
+        FollowFocus(focused);
         foreach (var input in _inputs)
         {
             input.Feed(Runtime);
         }
 
-        Runtime.RunFrame(_window.FrameTime(Runtime));
+        // What the sources left in the input, with the frame's length, is all a frame reads from outside: that is what a recording keeps.
+        var frameTime = replaying ? _replay!.Current.FrameTime : _window.FrameTime(Runtime);
+        _recorder?.BeforeFrame(Runtime, frameTime, focused);
+        Runtime.RunFrame(frameTime);
+        _recorder?.AfterFrame(Runtime);
+        if (replaying)
+        {
+            _replay!.AfterFrame(Runtime, lastFrame);
+        }
+
         return _window.Present(Runtime, lastFrame);
     }
 
     public void Dispose()
     {
+        _recorder?.Finish(Runtime);
         _window.Detach();
         Runtime.Dispose();
     }
 
-    private void FollowFocus()
+    /// <summary>
+    /// A replay starts from the recording's saved progress; a recording stores the progress, seed and
+    /// screen this run starts from, and the version and content it runs with.
+    /// </summary>
+    private void BeginReplayOrRecording()
     {
-        var focused = _window.Focused;
+        if (_replay?.Recording.Header is { } replayed)
+        {
+            if (replayed.Progress.Length > 0)
+            {
+                Runtime.Prefs.SetString(GameRule.PrefsGameData, replayed.Progress);
+            }
+            else
+            {
+                Runtime.Prefs.DeleteKey(GameRule.PrefsGameData);
+            }
+
+            Runtime.Prefs.Save();
+        }
+
+        _recorder?.Begin(Runtime, new ReplayHeader(
+            AppVersion.Text,
+            ContentHash.Of(Runtime.Options.ContentRoot),
+            Runtime.Options.RandomSeed,
+            StartLevel: null,
+            Runtime.Prefs.GetString(GameRule.PrefsGameData),
+            Runtime.Options.ScreenWidth,
+            Runtime.Options.ScreenHeight));
+    }
+
+    private void FollowFocus(bool focused)
+    {
         if (focused != _focused)
         {
             _focused = focused;

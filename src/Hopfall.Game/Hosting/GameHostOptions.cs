@@ -33,4 +33,10 @@ public sealed record GameHostOptions
     public bool ConsoleLog { get; init; }
 
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
+    /// <summary>Record the run into this recorder; the caller owns (and disposes) it.</summary>
+    public ReplayRecorder? Record { get; init; }
+
+    /// <summary>Play this recording back instead of the window's devices: its seed, saved progress and screen replace this run's.</summary>
+    public ReplayPlayer? Replay { get; init; }
 }

@@ -12,7 +12,7 @@ namespace Hopfall.Platform;
 public sealed class InputState
 {
     public const int MouseId = -1;
-    private const int MouseButtons = 3;
+    public const int MouseButtons = 3;
 
     private readonly bool[] _buttonsWanted = new bool[MouseButtons];
     private readonly bool[] _buttonsHeld = new bool[MouseButtons];
@@ -52,6 +52,20 @@ public sealed class InputState
     public bool GetGamepadButton(GamepadButton button) => (_gamepadHeld & button) != 0;
 
     public bool GetGamepadButtonDown(GamepadButton button) => (_gamepadDown & button) != 0;
+
+    // What the devices were last set to, which the next frame begins from: a recording reads it back.
+
+    public Vector2 PendingMousePosition => _mouseWanted;
+
+    public bool IsMouseButtonPending(int button) => _buttonsWanted[button];
+
+    public bool IsKeyPending(KeyCode key) => _keysWanted.Contains(key);
+
+    public Vector2 PendingGamepadLeftStick => _stickWanted;
+
+    public GamepadButton PendingGamepadButtons => _gamepadWanted;
+
+    public IReadOnlyList<PointerState> PendingTouches => _touchesWanted;
 
     // What the devices do now; takes effect at the start of the next frame.
 
