@@ -3,10 +3,11 @@ using Hopfall.Platform;
 namespace Hopfall.Tests;
 
 /// <summary>
-/// The blocks' colours tell the player how many landings a block has left, the same on every block type,
-/// and neighbouring steps of that ramp stay clearly apart, also for players with red-green colour blindness.
+/// How blocks look: their colours tell the player how many landings a block has left, the same on every
+/// block type, with neighbouring steps of that ramp clearly apart, also for players with red-green colour
+/// blindness; and a floor at rest shows no seams.
 /// </summary>
-public sealed class BlockColourTests
+public sealed class BlockLookTests
 {
     private static readonly string[] s_blocks = ["Blocks/Block", "Blocks/Block1", "Blocks/Block2", "Blocks/Block3", "Blocks/Block4"];
 
@@ -32,6 +33,19 @@ public sealed class BlockColourTests
         {
             var difference = ColourVision.DeltaE2000(seen[i], seen[i + 1]);
             Assert.True(difference >= 20.0, $"{vision}: steps {i} and {i + 1} differ by ΔE2000 {difference:F1}");
+        }
+    }
+
+    [Fact]
+    public void EveryBlockType_ItsMeshCoversItsCollider_SoNeighboursMeetWithoutASeam()
+    {
+        using var game = new TestGame(TestGame.GameContent);
+        foreach (var path in s_blocks)
+        {
+            var block = game.Load<BlockView>(path);
+            var mesh = block.Transform.Find("Model/Mesh")!;
+            var size = block.Read<BoxCollider>("_collider").Size;
+            Assert.True(mesh.LocalScale.X >= size.X && mesh.LocalScale.Z >= size.Z, $"{path}: mesh {mesh.LocalScale}, collider {size}");
         }
     }
 
