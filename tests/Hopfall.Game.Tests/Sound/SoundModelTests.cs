@@ -47,6 +47,20 @@ public sealed class SoundModelTests
         Assert.False(model.TryGetAudioClip("TAP", out _, random: false));
     }
 
+    [Theory]
+    [InlineData("1e30", "_sound: expected a whole number")] // once an overflow that ended start-up
+    [InlineData("2.5", "_sound: expected a whole number")]
+    [InlineData("\"Nope\"", "_sound: ")]
+    public void GameSoundAssignment_BadSoundKey_IsAContentErrorNamingTheField(string key, string expected)
+    {
+        using var test = new TestGame();
+        test.WriteContent("Sounds/Table", $$"""{"type":"GameSoundAssignment","_list":[{"_sound":{{key}},"_audioClip":null}]}""");
+
+        Assert.Equal(LoadOutcome.Failed, Resources.TryLoad<GameSoundAssignment>("Sounds/Table", out _, out var error));
+        Assert.StartsWith("Sounds/Table.json: $._list[0].", error);
+        Assert.Contains(expected, error);
+    }
+
     private static List<AudioClip?> Picks(SoundModel<Sound> model, bool random)
     {
         var picks = new List<AudioClip?>();
