@@ -63,25 +63,27 @@ public sealed class RenderWorld
 
     internal void AddRenderer(Renderer renderer)
     {
+        // The list makes room from its unlisted entries before it grows, so renderers that come and go
+        // (pooled effects) never grow it.
+        if (_unlisted > 0 && _renderers.Count == _renderers.Capacity)
+        {
+            DropUnlisted();
+        }
+
         renderer.RenderSlot = _renderers.Count;
         _renderers.Add(renderer);
     }
 
     /// <summary>
     /// Removing from the middle of a long list costs as much as the list, so a renderer that stops being
-    /// live is only unlisted here; the list drops its unlisted entries in one pass, before it is read or
-    /// once they are half of it, so the renderers stay in the order they became live.
+    /// live is only unlisted here (its entry lets go of it at once); the list drops its unlisted entries
+    /// in one pass before it is read or grown, so the renderers stay in the order they became live.
     /// </summary>
     internal void RemoveRenderer(Renderer renderer)
     {
-        // The entry lets go of the renderer at once, so a destroyed one is not kept alive until the pass.
         _renderers[renderer.RenderSlot] = null!;
         renderer.RenderSlot = -1;
         _unlisted++;
-        if (_unlisted > _renderers.Count / 2)
-        {
-            DropUnlisted();
-        }
     }
 
     private void DropUnlisted()
@@ -104,6 +106,7 @@ public sealed class RenderWorld
 
         _renderers.RemoveRange(kept, _renderers.Count - kept);
         _unlisted = 0;
+
     }
 
     internal void AddText(TextMesh text) => _texts.Add(text);
