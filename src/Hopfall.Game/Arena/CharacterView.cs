@@ -15,6 +15,8 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
     private const float DeathHeight = -4f;
     private const float KnockBackDuration = 0.5f;
     private const float LandingCosine = 0.8f;
+    private const int SmokeClones = 3;
+    private const int KnockBackClones = 2;
 
     [Authored]
     private float _rotationSpeed = 3f;
@@ -50,6 +52,8 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
     private Vector3 _moveDirectionForGizmos;
     private bool _clashed;
     private bool _turning;
+    private FxPool? _smokeFx;
+    private FxPool? _knockBackFx;
 
     public enum JumpState
     {
@@ -93,6 +97,7 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
     public virtual void ManualStart()
     {
         SceneObject.Tag = Tag;
+        WarmFx();
         Body.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
         var rest = 1.5f * SpringBone.LocalPosition;
         _initialSpringBoneLocalPosition = rest;
@@ -256,18 +261,19 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
         Body.AddForce(force, ForceMode.Impulse);
     }
 
-    private void PlaySmokeFx() => PlayFx(_smokeFxPrefab, Body.Position);
+    private void PlaySmokeFx() => PlayFx(Pool(ref _smokeFx, _smokeFxPrefab, SmokeClones), Body.Position);
 
-    private void PlayKnockBackFx(Vector3 collisionPoint) => PlayFx(_knockBackFxPrefab, collisionPoint);
+    private void PlayKnockBackFx(Vector3 collisionPoint) => PlayFx(Pool(ref _knockBackFx, _knockBackFxPrefab, KnockBackClones), collisionPoint);
 
-    private static void PlayFx(FxView? prefab, Vector3 position)
+    // Effects are reused: each kind has a few clones under this character's parent (the level), made
+    // at the start. A hop's puff lasts half a second; landings that chatter on a seam can start a few.
+    private void WarmFx()
     {
-        if (prefab is null)
-        {
-            return;
-        }
-
-        var fx = Instantiate(prefab, position, Quaternion.Identity);
-        fx.StartRoutine(fx.CoPlay(true));
+        Pool(ref _smokeFx, _smokeFxPrefab, SmokeClones);
+        Pool(ref _knockBackFx, _knockBackFxPrefab, KnockBackClones);
     }
+
+    private void PlayFx(FxPool? pool, Vector3 position) => pool?.Play(position);
+
+    private FxPool? Pool(ref FxPool? pool, FxView? prefab, int size) => prefab is null ? null : pool ??= new FxPool(prefab, Transform.Parent, size);
 }

@@ -11,6 +11,7 @@ namespace Hopfall;
 public sealed class LevelView : Behaviour
 {
     private const float DefaultBlockRadius = 0.5f;
+    private const int BlocksUnderALanding = 4;
 
     [Authored]
     private Material? _skybox;
@@ -98,6 +99,10 @@ public sealed class LevelView : Behaviour
         }
 
         SceneObject.GetComponentsInChildren(_allViews);
+
+        // A landing on a corner can break the four blocks under it at once, each after a delayed call:
+        // the calls' pool is filled now, so that breaking allocates nothing in play.
+        Tweens.WarmDelayedCalls(BlocksUnderALanding * (1 + _enemies.Count));
         return true;
     }
 

@@ -144,7 +144,7 @@ public sealed class Presenter : IPresenter
         _soundPlayer?.PlayOnShot(Sound.LevelComplete, 1f, true);
         var completeFx = _vc.views.completeFx;
         completeFx.SceneObject.SetActive(true);
-        completeFx.Play(autoDestroy: false);
+        completeFx.PlayReusable();
         yield return s_completeTail;
     }
 

@@ -9,7 +9,7 @@ namespace Hopfall;
 /// destroys the effect's object. It also recolours the parts, pauses and resumes their emission and
 /// overrides their materials, through per-part material copies that it owns and destroys.
 /// </summary>
-public sealed class FxView : Behaviour, IOnDestroy
+public sealed class FxView : Behaviour, IOnDestroy, IOnFrame
 {
     [Authored]
     private List<ParticleSystem> _particles = new();
@@ -17,6 +17,7 @@ public sealed class FxView : Behaviour, IOnDestroy
     private readonly Dictionary<int, Material> _materialMap = new();
 
     private bool _requestStop;
+    private bool _watching;
 
     public bool playing { get; private set; }
 
@@ -56,6 +57,45 @@ public sealed class FxView : Behaviour, IOnDestroy
         {
             Destroy(SceneObject);
         }
+    }
+
+    /// <summary>
+    /// Plays as <see cref="CoPlay"/> does without destroying, but with no routine: the frame hook watches
+    /// the parts. An instance that is played again and again (a pooled one) allocates nothing.
+    /// </summary>
+    public void PlayReusable()
+    {
+        playing = true;
+        _requestStop = false;
+        SetActiveAll(true);
+        StartEmit();
+        _watching = true;
+    }
+
+    public void OnFrame()
+    {
+        if (!_watching)
+        {
+            return;
+        }
+
+        if (_requestStop)
+        {
+            _watching = false;
+            return;
+        }
+
+        foreach (var part in _particles)
+        {
+            if (part.IsAlive(withChildren: true))
+            {
+                return;
+            }
+        }
+
+        _watching = false;
+        SetActiveAll(false);
+        playing = false;
     }
 
     public void Stop() => _requestStop = true;

@@ -68,6 +68,29 @@ public sealed class TweenRunner
         return new Tween(node);
     }
 
+    /// <summary>
+    /// Fills the delayed calls' pool (and the lists they pass through) so that <paramref name="count"/> of
+    /// them can wait at once without allocating: a level warms it when it is set up, not in play.
+    /// </summary>
+    public void WarmDelayedCalls(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (!_pools.TryGetValue(typeof(IntervalTween), out var pool))
+        {
+            pool = new Stack<TweenNode>();
+            _pools.Add(typeof(IntervalTween), pool);
+        }
+
+        pool.EnsureCapacity(count);
+        for (var i = pool.Count; i < count; i++)
+        {
+            pool.Push(new IntervalTween());
+        }
+
+        _pending.EnsureCapacity(_pending.Count + count);
+        _active.EnsureCapacity(_active.Count + count);
+    }
+
     internal static double CheckedSeconds(float seconds, string name) =>
         seconds >= 0f && float.IsFinite(seconds)
             ? seconds

@@ -18,4 +18,7 @@ public static class Tweens
     /// <inheritdoc cref="TweenRunner.DelayedCall"/>
     public static Tween DelayedCall(float seconds, Action callback, bool realTime = true) =>
         Runner.DelayedCall(seconds, callback, realTime);
+
+    /// <inheritdoc cref="TweenRunner.WarmDelayedCalls"/>
+    public static void WarmDelayedCalls(int count) => Runner.WarmDelayedCalls(count);
 }

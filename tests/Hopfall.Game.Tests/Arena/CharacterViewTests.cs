@@ -142,8 +142,10 @@ public sealed class CharacterViewTests
         Assert.True(Vector3.Dot(southVelocity, south.GetPosition() - north.GetPosition()) > 0f);
         Assert.True(Vector3.Dot(northVelocity, north.GetPosition() - south.GetPosition()) > 0f);
 
-        // One burst at each body's own contact point.
-        var bursts = arena.Runtime.Scene.Roots.Where(r => r.Name == "KnockBack" && !r.IsDestroyed).Select(r => r.Transform.Position).ToList();
+        // One burst at each body's own contact point, from the bodies' pools under the level.
+        var effects = new List<FxView>();
+        arena.Root.SceneObject.GetComponentsInChildren(effects);
+        var bursts = effects.Where(fx => fx.Name == "KnockBack" && fx.playing).Select(fx => fx.Transform.Position).ToList();
         Assert.Equal(2, bursts.Count);
         Assert.Contains(bursts, p => MathF.Abs(Vector3.Distance(p, south.GetPosition()) - 0.4f) < 0.05f);
         Assert.Contains(bursts, p => MathF.Abs(Vector3.Distance(p, north.GetPosition()) - 0.4f) < 0.05f);
