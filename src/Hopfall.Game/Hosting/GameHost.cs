@@ -21,6 +21,7 @@ public sealed class GameHost : IDisposable
     private readonly IInputSource[] _inputs;
     private readonly ReplayRecorder? _recorder;
     private readonly ReplayPlayer? _replay;
+    private LevelWatcher? _watcher;
     private bool _focused = true;
 
     public GameHost(GameHostOptions options, IHostWindow? window = null)
@@ -59,6 +60,9 @@ public sealed class GameHost : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>What reloads the running level when its files change; none unless the options ask to watch.</summary>
+    public LevelWatcher? Watcher => _watcher;
+
     /// <summary>Raised after the pause hooks when the window loses (false) or regains (true) the player's focus.</summary>
     public event Action<bool>? FocusChanged;
 
@@ -75,7 +79,13 @@ public sealed class GameHost : IDisposable
 
         // The pipeline's configuration decides which features (the colour-vision filter) run; without one the image is drawn as it is.
         Resources.Load<RenderPipelineAsset>(RenderPipelineAsset.ResourcePath)?.Install(Runtime.Rendering.Pipeline);
-        return Runtime.LoadScene(MainScene);
+        if (!Runtime.LoadScene(MainScene))
+        {
+            return false;
+        }
+
+        _watcher = _options.Watch ? new LevelWatcher(Runtime) : null;
+        return true;
     }
 
     /// <summary>Runs frames until the window closes, the game asks to quit or <paramref name="frames"/> have run, then the quit hooks.</summary>
@@ -108,6 +118,8 @@ public sealed class GameHost : IDisposable
             input.Feed(Runtime);
         }
 
+        _watcher?.BeforeFrame(Runtime);
+
         // What the sources left in the input, with the frame's length, is all a frame reads from outside: that is what a recording keeps.
         var frameTime = replaying ? _replay!.Current.FrameTime : _window.FrameTime(Runtime);
         _recorder?.BeforeFrame(Runtime, frameTime, focused);
@@ -124,6 +136,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         _recorder?.Finish(Runtime);
+        _watcher?.Dispose();
         _window.Detach();
         Runtime.Dispose();
     }

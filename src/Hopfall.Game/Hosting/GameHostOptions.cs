@@ -34,6 +34,9 @@ public sealed record GameHostOptions
 
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
+    /// <summary>Reload the running level when a content file it was built from changes on disk.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Record the run into this recorder; the caller owns (and disposes) it.</summary>
     public ReplayRecorder? Record { get; init; }
 

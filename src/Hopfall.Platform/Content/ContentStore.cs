@@ -22,6 +22,11 @@ public sealed class ContentStore
     private readonly Dictionary<string, PlatformObject> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
+    // The files (relative to the content folder) each loaded object was built from, its own first; and
+    // those of the objects being loaded now, innermost last, which gather the files of what they use.
+    private readonly Dictionary<string, HashSet<string>> _builtFrom = new(StringComparer.Ordinal);
+    private readonly Stack<HashSet<string>> _building = new();
+
     public ContentStore(string root, TypeRegistry types, PlatformLogger logger)
     {
         _root = Path.GetFullPath(root);
@@ -72,6 +77,11 @@ public sealed class ContentStore
         var key = Normalize(path);
         if (_loaded.TryGetValue(key, out var cached) && !cached.IsDestroyed)
         {
+            if (_building.TryPeek(out var user) && _builtFrom.TryGetValue(key, out var files))
+            {
+                user.UnionWith(files);
+            }
+
             return cached;
         }
 
@@ -92,20 +102,65 @@ public sealed class ContentStore
         }
 
         _loading.Add(key);
+        var relative = Relative(file.Value.Named);
+        var builtFrom = new HashSet<string>(StringComparer.Ordinal) { relative };
+        _building.Push(builtFrom);
         try
         {
-            var relative = Relative(file.Value.Named);
             var bytes = ReadBytes(relative, file.Value.Real);
             var loaded = Path.GetExtension(file.Value.Named) == ".wav"
                 ? WavReader.Read(relative, Path.GetFileNameWithoutExtension(file.Value.Named), bytes)
                 : ReadJson(relative, bytes);
             _loaded[key] = loaded;
+            _builtFrom[key] = builtFrom;
             return loaded;
         }
         finally
         {
+            _building.Pop();
+            if (_building.TryPeek(out var user))
+            {
+                user.UnionWith(builtFrom);
+            }
+
             _loading.Remove(key);
         }
+    }
+
+    /// <summary>
+    /// The files, relative to the content folder with '/' between folders, that the object loaded from
+    /// <paramref name="path"/> was built from: its own and those of every template and asset it uses.
+    /// Empty when nothing is loaded there.
+    /// </summary>
+    public IReadOnlyCollection<string> FilesOf(string path) =>
+        _builtFrom.TryGetValue(Normalize(path), out var files) ? files : [];
+
+    /// <summary>
+    /// Loads <paramref name="path"/> again after <paramref name="changedFiles"/> changed on disk: every
+    /// cached object built from one of them is read afresh. When the new load fails, the store keeps what
+    /// it had, so what was running goes on, and <paramref name="error"/> says why.
+    /// </summary>
+    public LoadOutcome TryReload<T>(string path, IReadOnlyCollection<string> changedFiles, out T? result, out string error) where T : class
+    {
+        var stale = _builtFrom.Where(entry => entry.Value.Overlaps(changedFiles)).Select(entry => entry.Key).ToList();
+        var kept = stale.Where(_loaded.ContainsKey).Select(key => (Key: key, Loaded: _loaded[key], Files: _builtFrom[key])).ToList();
+        foreach (var key in stale)
+        {
+            _loaded.Remove(key);
+            _builtFrom.Remove(key);
+        }
+
+        var outcome = TryLoad(path, out result, out error);
+        if (outcome != LoadOutcome.Loaded)
+        {
+            foreach (var (key, loaded, files) in kept)
+            {
+                _loaded[key] = loaded;
+                _builtFrom[key] = files;
+            }
+        }
+
+        return outcome;
     }
 
     private static byte[] ReadBytes(string relative, string real)
