@@ -224,8 +224,8 @@ public sealed class LevelViewTests
 
     [Theory]
     [InlineData("LevelViews/Stage01", 7 * 7, 1)]
-    [InlineData("LevelViews/Stage05", 4 * 8 + 11, 2)]
-    [InlineData("LevelViews/Stage07", 2 * 2 * 9 + 5 * 4, 3)]
+    [InlineData("LevelViews/Stage06", 4 * 8 + 11, 3)]
+    [InlineData("LevelViews/Stage08", 2 * 2 * 9 + 5 * 4, 4)]
     public void Initialize_ShippedLevel_HasItsFloorEnemiesMarkersAndCameraPoints(string path, int blocks, int enemies)
     {
         using var arena = new ArenaFixture();
