@@ -17,6 +17,9 @@ public sealed class GameRule : IGameRule
 {
     public const string PrefsGameData = "Prefs_GameData";
 
+    /// <summary>Where stored progress that could not be read is kept, so a save never destroys it.</summary>
+    public const string PrefsGameDataBad = "Prefs_GameData.bad";
+
     private static readonly DebugParameters s_defaultParameters = new();
 
     private readonly IReadOnlyList<LevelModel> _levelModels;
@@ -180,19 +183,33 @@ public sealed class GameRule : IGameRule
         }
         catch (FieldJsonException exception)
         {
-            Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" does not parse ({LogText.Escape(exception.Message)}); starting from the defaults.");
+            Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" does not parse ({LogText.Escape(exception.Message)}); starting from the defaults, the text is kept under \"{PrefsGameDataBad}\".");
+            KeepBadProgress(text);
             return;
         }
 
         if (stored.levelIndex < 0)
         {
-            Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" has the negative levelIndex {stored.levelIndex}; starting from the defaults.");
+            Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" has the negative levelIndex {stored.levelIndex}; starting from the defaults, the text is kept under \"{PrefsGameDataBad}\".");
+            KeepBadProgress(text);
             return;
         }
 
         // Stored JSON null would otherwise be written back as null.
         stored.playData ??= new PlayData();
         _gameData = stored;
+    }
+
+    /// <summary>
+    /// The next save writes the defaults over progress that could not be read, so the text is kept aside
+    /// first; an earlier kept text is not replaced, as it may hold more progress.
+    /// </summary>
+    private static void KeepBadProgress(string text)
+    {
+        if (!Prefs.HasKey(PrefsGameDataBad))
+        {
+            Prefs.SetString(PrefsGameDataBad, text);
+        }
     }
 
     private void Save()

@@ -60,6 +60,7 @@ public sealed class SavedProgressTests
         rule.SetupLevel();
         rule.StartLevel();
         Assert.Equal(Defaults, StoredAtNextLaunch(test));
+        Assert.Equal(expectWarning ? stored : "", Prefs.GetString(GameRule.PrefsGameDataBad));
     }
 
     [Fact]
