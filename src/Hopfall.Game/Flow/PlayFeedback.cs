@@ -95,10 +95,11 @@ public sealed class PlayFeedback : Behaviour
         _hint?.ManualUpdate(deltaTime, pressed);
         var left = 0;
         var clashed = false;
-        foreach (var enemy in level.enemies)
+        var enemies = level.enemies;
+        for (var i = 0; i < enemies.Count; i++)
         {
-            left += enemy.dead ? 0 : 1;
-            clashed |= enemy.clashed;
+            left += enemies[i].dead ? 0 : 1;
+            clashed |= enemies[i].clashed;
         }
 
         _hud?.ShowEnemiesLeft(left);

@@ -219,9 +219,11 @@ public sealed class Presenter : IPresenter
 
     private bool AllEnemiesDead()
     {
-        foreach (var enemy in _level!.enemies)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame of the battle.
+        var enemies = _level!.enemies;
+        for (var i = 0; i < enemies.Count; i++)
         {
-            if (!enemy.dead)
+            if (!enemies[i].dead)
             {
                 return false;
             }
