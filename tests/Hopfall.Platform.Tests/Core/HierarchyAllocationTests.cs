@@ -36,13 +36,7 @@ public sealed class HierarchyAllocationTests
     public void HierarchyWalksAndPointerEventSends_AllocateNothingAfterWarmUp()
     {
         using var test = new TestRuntime();
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = new SceneObject("Canvas", new RectTransform(), test.Runtime);
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
-        var button = RectTransform.CreateObject("Button", canvas.Transform);
-        ((RectTransform)button.Transform).SizeDelta = new Vector2(200, 200);
-        button.AddComponent<Image>();
+        var button = UiFixture.CreateButton(UiFixture.CreateCanvas());
         var handler = button.AddComponent<Handler>();
         for (var i = 0; i < 3; i++)
         {

@@ -76,13 +76,7 @@ public sealed class HierarchyChangeTests
         },
         ["pointer down: a handler destroys the handler before it"] = test =>
         {
-            new SceneObject("EventSystem").AddComponent<EventSystem>();
-            var canvas = new SceneObject("Canvas", new RectTransform(), test.Runtime);
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<GraphicRaycaster>();
-            var button = RectTransform.CreateObject("Button", canvas.Transform);
-            ((RectTransform)button.Transform).SizeDelta = new Vector2(200, 200);
-            button.AddComponent<Image>();
+            var button = UiFixture.CreateButton(UiFixture.CreateCanvas());
             var first = button.AddComponent<Witness>();
             button.AddComponent<DestroysOnPointerDown>().Target = first;
             var last = button.AddComponent<Witness>();

@@ -8,10 +8,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture()
     {
         Test = new TestRuntime();
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvasObject = new SceneObject("Canvas", new RectTransform(), Runtime.Current);
-        Canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<GraphicRaycaster>();
+        Canvas = CreateCanvas();
     }
 
     public TestRuntime Test { get; }
@@ -33,6 +30,25 @@ internal sealed class UiFixture : IDisposable
     {
         Test.Runtime.Input.SetMouse(position, pressed);
         Test.Frames(1);
+    }
+
+    /// <summary>An event system and a hit-tested screen-overlay canvas in the current runtime.</summary>
+    public static Canvas CreateCanvas()
+    {
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var canvasObject = new SceneObject("Canvas", new RectTransform(), Runtime.Current);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>A 200 × 200 image in the middle of the screen, under <paramref name="canvas"/>.</summary>
+    public static SceneObject CreateButton(Canvas canvas)
+    {
+        var button = RectTransform.CreateObject("Button", canvas.Transform);
+        ((RectTransform)button.Transform).SizeDelta = new Vector2(200, 200);
+        button.AddComponent<Image>();
+        return button;
     }
 
     public void Dispose() => Test.Dispose();
