@@ -103,6 +103,7 @@ internal sealed class RaylibWindow : IHostWindow
     public void Attach(Runtime runtime)
     {
         _audio.ReportDevice(runtime.Logger);
+        WindowIcon.Set(runtime.Options.ContentRoot, runtime.Logger);
         _drawing = new Drawing(runtime);
     }
 

@@ -1,0 +1,47 @@
+using Hopfall.Platform;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+using static Raylib_cs.Raylib;
+
+namespace Hopfall.Desktop;
+
+/// <summary>
+/// The application icon on the window: every size the content carries, so the desktop picks the one
+/// that fits (a title bar, a task switcher). Some desktops (Wayland) take the icon from the launcher
+/// entry instead and ignore this.
+/// </summary>
+internal static unsafe class WindowIcon
+{
+    private static readonly int[] s_sizes = [16, 32, 48, 64, 128, 256];
+
+    public static void Set(string contentRoot, PlatformLogger log)
+    {
+        var images = new List<Image>();
+        foreach (var size in s_sizes)
+        {
+            var path = Path.Combine(contentRoot, "Icons", $"hopfall-{size}.png");
+            if (File.Exists(path) && LoadImage(path) is { Width: > 0 } image)
+            {
+                images.Add(image);
+            }
+        }
+
+        if (images.Count == 0)
+        {
+            log.Write(Platform.LogLevel.Warning, "[Window] The content has no application icon; the window shows the desktop's default.");
+            return;
+        }
+
+        // The window keeps its own copy of the pixels.
+        var array = images.ToArray();
+        fixed (Image* first = array)
+        {
+            SetWindowIcons(first, array.Length);
+        }
+
+        foreach (var image in array)
+        {
+            UnloadImage(image);
+        }
+    }
+}
