@@ -31,6 +31,13 @@ public static class Program
                 return DescribeComponentsOption.Run(Console.Out);
             }
 
+            // The executable finds its content beside itself (through links too), wherever it is started from.
+            if (!Directory.Exists(Platform.RuntimeOptions.DefaultContentRoot))
+            {
+                Console.Error.WriteLine($"Hopfall: the content folder is missing ({Platform.RuntimeOptions.DefaultContentRoot}); unpack the whole package again.");
+                return 1;
+            }
+
             if (levelCheck.Requested(result))
             {
                 return levelCheck.Run(result);

@@ -12,12 +12,12 @@ namespace Hopfall.Desktop;
 /// </summary>
 internal static unsafe class WindowIcon
 {
-    private static readonly int[] s_sizes = [16, 32, 48, 64, 128, 256];
+    public static readonly int[] Sizes = [16, 32, 48, 64, 128, 256];
 
     public static void Set(string contentRoot, PlatformLogger log)
     {
         var images = new List<Image>();
-        foreach (var size in s_sizes)
+        foreach (var size in Sizes)
         {
             var path = Path.Combine(contentRoot, "Icons", $"hopfall-{size}.png");
             if (File.Exists(path) && LoadImage(path) is { Width: > 0 } image)

@@ -5,8 +5,11 @@ namespace Hopfall.Platform;
 /// <summary>How a runtime is built. The defaults suit a headless run in the current directory.</summary>
 public sealed record RuntimeOptions
 {
+    /// <summary>The content folder beside the executable, where a build or a package keeps it.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>The folder that resource paths are resolved in.</summary>
-    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentRoot { get; init; } = DefaultContentRoot;
 
     /// <summary>Where preferences and other per-user files live.</summary>
     public string DataDirectory { get; init; } = DataDirectories.Default("Hopfall");
