@@ -68,7 +68,7 @@ public sealed class ReplayRecorder : IDisposable
         }
     }
 
-    /// <summary>Closes the recording with the hash of the state after the last frame; later frames are not recorded.</summary>
+    /// <summary>Closes the recording with the hash of the state after the last frame, and the file; later frames are not recorded.</summary>
     internal void Finish(Runtime runtime)
     {
         if (_stopped)
@@ -80,6 +80,7 @@ public sealed class ReplayRecorder : IDisposable
         {
             _writer.WriteEnd(new Checkpoint(_frame, _hash.Of(runtime)));
             _stopped = true;
+            _writer.Dispose();
         }
         catch (Exception e) when (IsWriteFailure(e))
         {

@@ -15,6 +15,7 @@ public sealed class ReplayWriter : IDisposable
     private readonly MemoryStream _records = new();
     private readonly BinaryWriter _writer;
     private readonly MemoryStream _compressed = new();
+    private bool _disposed;
 
     public ReplayWriter(Stream file)
     {
@@ -81,6 +82,12 @@ public sealed class ReplayWriter : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         _writer.Dispose();
         _fileWriter.Dispose();
         _file.Dispose();

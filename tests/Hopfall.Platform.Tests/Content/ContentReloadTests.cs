@@ -9,10 +9,7 @@ public sealed class ContentReloadTests
     [Fact]
     public void A_template_is_built_from_its_own_file_and_every_file_it_uses_even_when_already_loaded()
     {
-        using var test = new TestRuntime();
-        test.WriteContent("Palettes/Warm.json", Palette);
-        test.WriteContent("Characters/Character.json", Character);
-        test.WriteContent("Levels/Level.json", Level);
+        using var test = LevelOfACharacterWithAPalette();
         var content = test.Runtime.Content;
 
         Assert.NotNull(Resources.Load<Hopper>("Characters/Character"));
@@ -26,10 +23,7 @@ public sealed class ContentReloadTests
     [Fact]
     public void A_reload_reads_what_changed_afresh_and_a_failed_one_keeps_what_was_loaded()
     {
-        using var test = new TestRuntime();
-        test.WriteContent("Palettes/Warm.json", Palette);
-        test.WriteContent("Characters/Character.json", Character);
-        test.WriteContent("Levels/Level.json", Level);
+        using var test = LevelOfACharacterWithAPalette();
         var content = test.Runtime.Content;
         var before = Resources.Load<SceneObject>("Levels/Level")!;
         var palette = Resources.Load<Palette>("Palettes/Warm")!;
@@ -45,5 +39,14 @@ public sealed class ContentReloadTests
         Assert.Contains("Characters/Character.json", error);
         Assert.Same(after, Resources.Load<SceneObject>("Levels/Level"));
         Assert.Equal(9f, Resources.Load<Hopper>("Characters/Character")!.Speed);
+    }
+
+    private static TestRuntime LevelOfACharacterWithAPalette()
+    {
+        var test = new TestRuntime();
+        test.WriteContent("Palettes/Warm.json", Palette);
+        test.WriteContent("Characters/Character.json", Character);
+        test.WriteContent("Levels/Level.json", Level);
+        return test;
     }
 }
