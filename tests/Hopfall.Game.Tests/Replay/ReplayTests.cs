@@ -53,6 +53,35 @@ public sealed class ReplayTests
         Assert.Equal(checks[0], first);
     }
 
+    [Fact]
+    public void A_window_recording_with_uneven_frames_focus_loss_a_resize_and_keys_plays_back_the_same_headless()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("window.rec");
+        var window = new PlayedWindow();
+        var recordedEnds = new List<LevelEnd>();
+        using (var recorder = new ReplayRecorder(ReplayWriter.Create(file)))
+        using (var host = new GameHost(new GameHostOptions { DataDirectory = folder.File("record-data"), Seed = 5, CatchComponentExceptions = false, Record = recorder }, window))
+        {
+            Assert.True(host.Start());
+            var watch = new LevelEnds(host.Runtime);
+            for (var frame = 1; frame <= 1500; frame++)
+            {
+                host.RunFrame();
+                watch.After(frame, recordedEnds);
+            }
+        }
+
+        var recording = ReplayReader.Read(file);
+        Assert.Equal(new ReplayHeader(AppVersion.Text, ContentHash.Of(TestGame.GameContent), 5, null, "", 720, 1280), recording.Header);
+        var (checks, replayedEnds, player) = Replay(recording, TestGame.GameContent, folder.File("replay-data"));
+
+        Assert.Contains(recordedEnds, end => !end.Completed);
+        Assert.Null(player.FirstDifference);
+        Assert.Equal(25, checks.Count);
+        Assert.Equal(recordedEnds, replayedEnds);
+    }
+
     private static string Describe(IEnumerable<LevelEnd> ends) => string.Join(", ", ends);
 
     /// <summary>
@@ -127,6 +156,55 @@ public sealed class ReplayTests
         }
 
         return (checks, ends, player);
+    }
+
+    /// <summary>
+    /// A window as a player's might be: uneven frame times, the focus lost for a while (which pauses),
+    /// a resize, a finger dragging round and round, and R pressed (restart) once.
+    /// </summary>
+    private sealed class PlayedWindow : IHostWindow
+    {
+        private int _frame;
+
+        public int Width => 720;
+
+        public int Height => 1280;
+
+        public IAudioOutput? Audio => null;
+
+        public bool CloseRequested => false;
+
+        public bool Focused => _frame is < 300 or > 360;
+
+        public void Attach(Runtime runtime)
+        {
+        }
+
+        public void Detach()
+        {
+        }
+
+        public void BeforeFrame(Runtime runtime)
+        {
+            _frame++;
+            if (_frame == 500)
+            {
+                runtime.Screen.SetWindowSize(800, 1200);
+            }
+        }
+
+        public void Feed(Runtime runtime)
+        {
+            var screen = runtime.Screen;
+            var centre = new Vector2(screen.Width * 0.5f, screen.Height * 0.4f);
+            var angle = _frame * 0.02f;
+            runtime.Input.SetMouse(_frame % 200 < 3 ? centre : centre + (screen.Width * 0.2f * new Vector2(MathF.Cos(angle), MathF.Sin(angle))), _frame % 200 != 0);
+            runtime.Input.SetKey(KeyCode.R, _frame == 700);
+        }
+
+        public float FrameTime(Runtime runtime) => 0.011f + (_frame % 7 * 0.002f);
+
+        public bool Present(Runtime runtime, bool lastFrame) => true;
     }
 
     private readonly record struct LevelEnd(int Frame, int Level, bool Completed);
