@@ -106,6 +106,25 @@ public sealed class LevelFlowTests
         Assert.Equal(battle, start.Frame);
     }
 
+    [Theory]
+    [InlineData("""{ "name": "Broken", "transform": [] }""", "LevelViews/Broken.json: $.transform: ")]
+    [InlineData("""{ "name": "\ud800" }""", "LevelViews/Broken.json: $.name: ")]
+    [InlineData("""{ "name": "Broken", "children": [ { "instance": "LevelViews/Broken" } ] }""", "LevelViews/Broken.json: ")]
+    public void BrokenLevelTemplate_IsLoggedWithItsFile_AndOnlyThatLevelIsSkipped(string template, string expected)
+    {
+        using var content = ContentWithLevels(
+            ["Levels/Broken", "Levels/Stage02"],
+            ("Levels/Broken", """{ "type": "LevelModel", "_prefabName": "Broken" }"""),
+            ("LevelViews/Broken", template));
+        using var run = new GameRun(contentRoot: content.Path);
+        run.Start();
+
+        Assert.True(run.RunUntil(() => run.Rule.startedBattle, 400), "no level was played");
+
+        Assert.Equal("Stage02", run.Level!.SceneObject.Name);
+        Assert.Contains(run.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(expected));
+    }
+
     [Fact]
     public void FailedSetUp_ThenDisposal_RestoresTheDefaultSkyAndLeavesTheLevelRootEmpty()
     {
