@@ -10,9 +10,9 @@ namespace Hopfall.Platform;
 // components or children (create, enable, disable and destroy, pointer events, contact and trigger
 // listeners) go over a copy: what a hook destroys or moves away in the meantime is skipped, and what a
 // hook adds is brought to life as it is added (created and enabled at once when its object is active).
-// The per-frame hook lists take in what was added during their walk when the next walk starts. Nothing
-// may be added to an object whose destruction has begun: that throws a HierarchyChangeException naming
-// the object and the hook.
+// The per-frame hook lists take in what was added during their walk when the next walk starts, and
+// drop what was destroyed at the end of every frame, walked or not. Nothing may be added to an object
+// whose destruction has begun: that throws a HierarchyChangeException naming the object and the hook.
 
 /// <summary>Once, when the component first exists in an active hierarchy (even if disabled).</summary>
 public interface IOnCreate
