@@ -21,6 +21,12 @@ public sealed class AutoPilot : IInputSource
     /// <summary>Sets this frame's finger.</summary>
     public void Feed(Runtime runtime)
     {
+        // While play is frozen (the pause menu) the finger stays where it is, off the menu's buttons.
+        if (runtime.Frozen)
+        {
+            return;
+        }
+
         var screen = runtime.Screen;
         // The scene is searched once, not every frame: at 10,000 blocks a search costs more than the frame.
         if (!_scene.IsAlive())

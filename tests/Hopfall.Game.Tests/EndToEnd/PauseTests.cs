@@ -79,19 +79,24 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void Overlay_ByMouse_ResumeGoesOn_AndTheClickNeverReachesTheJoystick()
+    public void Overlay_ByMouse_HoverSelects_ResumeGoesOn_AndTheClickNeverReachesTheJoystick()
     {
         using var run = Started();
         run.Frames(200);
         run.Key(KeyCode.Escape);
-        var resume = run.PauseMenu.page!.items[0].Transform.Position;
-        var at = new Vector2(resume.X, resume.Y);
+        var page = run.PauseMenu.page!;
+        Vector2 At(int item) => new(page.items[item].Transform.Position.X, page.items[item].Transform.Position.Y);
+        run.Release(At(2));
+        run.Frames(1);
+        Assert.Equal(2, page.selectedIndex);
+        var at = At(0);
 
         run.Press(at);
         run.Frames(2);
         run.Release(at);
         run.Frames(1);
 
+        Assert.Equal(0, page.selectedIndex);
         Assert.False(run.PauseMenu.isOpen);
         Assert.False(run.Runtime.Frozen);
         Assert.False(run.Scene.GetComponent<ViewController>()!.ui.joyStick.touching);
