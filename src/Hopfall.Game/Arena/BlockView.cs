@@ -7,6 +7,8 @@ namespace Hopfall;
 /// One floor block. During the battle each landing on its top counts one damage (at most one per half
 /// second), recolours it and bounces its model; when the damage reaches its durability it drops out of
 /// the floor 0.2 s of real time later: falling sound, its body handed to gravity, its collider off.
+/// Once it has fallen below the bottom of the main camera's view (or far below the floor, with no
+/// camera), it retires: its object goes inactive, so it costs no physics, drawing or updates any more.
 /// Besides the colour, damage shows as cracks that spread with every hit: the material's texture holds
 /// the stages side by side, and each damage moves its offset one step on, up to the last stage.
 /// </summary>
@@ -17,6 +19,7 @@ public sealed class BlockView : Behaviour, IView, IOnContact
     private const float HitCoolTime = 0.5f;
     private const float BreakDelay = 0.2f;
     private const float LandingCosine = 0.8f;
+    private const float RetireDepthWithoutCamera = -50f;
 
     [Authored]
     private Transform? _modelRoot;
@@ -50,6 +53,7 @@ public sealed class BlockView : Behaviour, IView, IOnContact
     private bool _playingBoundAnimation;
     private float _boundTime;
     private bool _hit;
+    private bool _falling;
     private float _hitCoolTime;
     private Material? _material;
     private SoundPlayer<Sound>? _soundPlayer;
@@ -96,6 +100,16 @@ public sealed class BlockView : Behaviour, IView, IOnContact
 
     public void ManualUpdate(float deltaTime)
     {
+        if (_falling)
+        {
+            if (!SceneObject.ActiveSelf)
+            {
+                return;
+            }
+
+            RetireOutOfSight();
+        }
+
         if (_playingBoundAnimation)
         {
             _boundTime += deltaTime;
@@ -181,5 +195,19 @@ public sealed class BlockView : Behaviour, IView, IOnContact
         }
 
         Collider.Enabled = false;
+        _falling = true;
+    }
+
+    /// <summary>A falling block only goes down, so once its top is below the view it is never seen again.</summary>
+    private void RetireOutOfSight()
+    {
+        var top = Transform.Position + radius * Vector3.UnitY;
+        var outOfSight = Camera.Main is { } camera
+            ? camera.WorldToViewportPoint(top) is { Y: < 0f, Z: > 0f }
+            : top.Y < RetireDepthWithoutCamera;
+        if (outOfSight)
+        {
+            SceneObject.SetActive(false);
+        }
     }
 }

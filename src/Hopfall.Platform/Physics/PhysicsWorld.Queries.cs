@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _acceptHit;
     private bool _rayHitsTriggers;
 
+    /// <summary>How many colliders the broad phase handed the last overlap query to test exactly.</summary>
+    internal int LastQueryCandidates { get; private set; }
+
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>. A ray starting inside a collider does not see it.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, QueryTriggers triggers = QueryTriggers.Default)
     {
@@ -73,6 +76,7 @@ public sealed partial class PhysicsWorld
         // order independent of the tree's layout.
         var sink = new CandidateSink(_candidates);
         _world.DynamicTree.Query(ref sink, bounds);
+        LastQueryCandidates = _candidates.Count;
         _candidates.Sort(static (x, y) => IdOf(x).CompareTo(IdOf(y)));
         var hitsTriggers = HitsTriggers(triggers);
         var count = 0;

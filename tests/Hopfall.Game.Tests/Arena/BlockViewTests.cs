@@ -200,6 +200,40 @@ public sealed class BlockViewTests
         Assert.False(block.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Fallen_OutOfSight_Retires_AndCostsNoBodyAndNoDrawing(bool camera)
+    {
+        using var arena = new ArenaFixture();
+        if (camera)
+        {
+            // The main scene's view: above and behind the floor, looking down at it; its lower edge is
+            // 75° below the horizon, which a block 8 m ahead passes about 21 m below the floor.
+            var view = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+            view.Transform.Position = new Vector3(0f, 9f, -8f);
+            view.Transform.EulerAngles = new Vector3(55f, 0f, 0f);
+            view.AddComponent<Camera>().FieldOfView = 40f;
+        }
+
+        var block = arena.Block(Vector3.Zero, durability: 1);
+        block.SetEnableDamage(true);
+        block.OnContactBegin(ContactFrom(Visitor(CharacterView.Tag), block, -Vector3.UnitY, points: 1));
+        arena.Frames(1);
+        var bodies = arena.Runtime.Physics.BodyCount;
+        var renderers = arena.Runtime.Rendering.Renderers.Count;
+
+        Assert.True(arena.RunUntil(() => !block.SceneObject.ActiveSelf, maxFrames: 600));
+
+        var depth = block.GetPosition().Y;
+        Assert.InRange(depth, camera ? -24f : -52f, camera ? -20f : -50f);
+        Assert.Equal(bodies - 1, arena.Runtime.Physics.BodyCount);
+        Assert.Equal(renderers - 1, arena.Runtime.Rendering.Renderers.Count);
+        Assert.False(block.IsDestroyed);
+        arena.Frames(60);
+        Assert.Equal(depth, block.GetPosition().Y);
+    }
+
     [Fact]
     public void DamageCue_TheRealBlock_SpreadsItsCracksOneStageAHit_UpToTheLast()
     {

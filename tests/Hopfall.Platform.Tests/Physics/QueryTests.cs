@@ -153,4 +153,25 @@ public sealed class QueryTests
         Assert.Equal(2f, bounds.Size.Y, 1e-5f);
         Assert.Equal(2f, bounds.Size.Z, 1e-5f);
     }
+
+    [Fact]
+    public void OverlapSphere_NearACornerOfA100By100Floor_LooksOnlyAtTheBlocksNearIt()
+    {
+        using var test = new TestRuntime();
+        for (var z = 0; z < 100; z++)
+        {
+            for (var x = 0; x < 100; x++)
+            {
+                PhysicsFixtures.Block(new Vector3(x, 0f, z), kinematic: true);
+            }
+        }
+
+        test.Frames(1);
+        var hits = new Collider[16];
+        var found = Physics.OverlapSphereNonAlloc(new Vector3(0.5f, 0f, 0.5f), 0.625f, hits);
+
+        // The four blocks round that corner are hit; the broad phase offers only the few whose boxes reach it.
+        Assert.Equal(4, found);
+        Assert.InRange(test.Runtime.Physics.LastQueryCandidates, found, 9);
+    }
 }
