@@ -50,7 +50,7 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
 
     /// <summary>
     /// One full-screen blit of the camera image onto itself through the filter material, after
-    /// post-processing. Without the filter shader it reports the fact once, when it is built, and then
+    /// post-processing, while the strength is above zero. Without the filter shader it reports the fact once, when it is built, and then
     /// leaves every image alone. The material is made once and lives as long as the pass.
     /// </summary>
     public sealed class ColorBlindnessPass : RenderPass
@@ -91,7 +91,8 @@ public sealed class ColorBlindnessRenderPassFeature : RendererFeature
 
         public override void Execute(RenderContext context, in RenderingData renderingData)
         {
-            if (renderingData.IsSceneViewCamera || !renderingData.PostProcessingEnabled || _material is null)
+            // At no strength the filter leaves every colour as it is: the full-screen pass is skipped.
+            if (renderingData.IsSceneViewCamera || !renderingData.PostProcessingEnabled || _material is null || !(_intensity > 0f))
             {
                 return;
             }

@@ -8,13 +8,19 @@ public sealed class ColorBlindnessRenderPassFeatureTests
     private const string FilterShader = "Brixel/ColorBlindness";
 
     [Fact]
-    public void Render_AuthoredFeature_BlitsTheCameraImageOntoItselfThroughTheFilterAfterPostProcessing()
+    public void Render_AuthoredFeature_AtNoStrengthDrawsNothing_OtherwiseBlitsTheCameraImageOntoItselfThroughTheFilter()
     {
         using var test = new TestGame(TestGame.GameContent);
         var pipeline = test.Runtime.Rendering.Pipeline;
         var feature = test.Load<ColorBlindnessRenderPassFeature>("Rendering/ColorBlindness");
         pipeline.AddFeature(feature);
 
+        // Authored at zero, where the filter changes no colour: the full-screen pass is not paid for.
+        pipeline.Render(GameCamera(postProcessing: true));
+        Assert.Equal(0f, feature.intensity);
+        Assert.Empty(pipeline.Context.Commands.ToArray());
+
+        feature.intensity = 0.5f;
         pipeline.Render(GameCamera(postProcessing: true));
 
         var blit = Assert.Single(pipeline.Context.Commands.ToArray());
@@ -22,9 +28,8 @@ public sealed class ColorBlindnessRenderPassFeatureTests
             (RenderCommandKind.Blit, RenderTargetId.CameraTarget, RenderTargetId.CameraTarget, RenderPassEvent.AfterRenderingPostProcessing),
             (blit.Kind, blit.Source, blit.Destination, blit.Event));
         Assert.Equal(FilterShader, blit.Material!.ShaderName);
-        Assert.Equal(0f, feature.intensity);
         Assert.True(blit.Material.HasFloat(ColorBlindnessRenderPassFeature.Intensity));
-        Assert.Equal(0f, blit.Material.GetFloat(ColorBlindnessRenderPassFeature.Intensity));
+        Assert.Equal(0.5f, blit.Material.GetFloat(ColorBlindnessRenderPassFeature.Intensity));
         // Without a model authored or set, the filter corrects for deuteranopia, as it always has.
         Assert.Equal((float)ColorVisionModel.Deuteranopia, blit.Material.GetFloat(ColorBlindnessRenderPassFeature.Model));
     }
