@@ -10,11 +10,14 @@ namespace Hopfall.Desktop;
 /// </summary>
 internal static class LevelCheckConsole
 {
-    public static int Run(int runs, int seed, int jobs, int? level)
+    public static int Run(int runs, int seed, int jobs, int? level) => Run(runs, seed, jobs, level, Console.Error);
+
+    /// <param name="errors">Where the reasons for exit codes 1 and 2 go.</param>
+    public static int Run(int runs, int seed, int jobs, int? level, TextWriter errors)
     {
         if (runs <= 0 || jobs <= 0)
         {
-            Console.Error.WriteLine("--runs and --jobs must be positive numbers.");
+            errors.WriteLine("--runs and --jobs must be positive numbers.");
             return 2;
         }
 
@@ -22,13 +25,13 @@ internal static class LevelCheckConsole
         var catalogue = LevelChecker.Catalogue(contentRoot);
         if (catalogue is null)
         {
-            Console.Error.WriteLine("The main scene or its level catalogue does not load; nothing to check.");
+            errors.WriteLine("The main scene or its level catalogue does not load; nothing to check.");
             return 1;
         }
 
         if (level is { } chosen && (chosen < 1 || chosen > catalogue.Count))
         {
-            Console.Error.WriteLine($"--level {chosen} is outside the catalogue, which holds levels 1 to {catalogue.Count}.");
+            errors.WriteLine($"--level {chosen} is outside the catalogue, which holds levels 1 to {catalogue.Count}.");
             return 2;
         }
 
@@ -48,12 +51,12 @@ internal static class LevelCheckConsole
             AnsiConsole.Write(Table(report));
             if (report.LoadError is { } loadError)
             {
-                Console.Error.WriteLine($"[LevelChecker] {report.Name} cannot be loaded: {loadError}");
+                errors.WriteLine($"[LevelChecker] {report.Name} cannot be loaded: {loadError}");
             }
 
             if (report.RunError is { } runError)
             {
-                Console.Error.WriteLine($"[LevelChecker] {report.Name} threw during a run (counted as lost): {runError}");
+                errors.WriteLine($"[LevelChecker] {report.Name} threw during a run (counted as lost): {runError}");
             }
         }
 

@@ -56,6 +56,7 @@ public sealed class LevelBot
     private float _blockHeight;
     private float _hopPerDeflection;
     private float _maxDeflection;
+    private RigidBody? _body;
     private EnemyView? _target;
     private Vector2 _move;
     private Vector2 _pressPoint;
@@ -90,6 +91,7 @@ public sealed class LevelBot
     private void Adopt(LevelView? level)
     {
         _level = level;
+        _body = null;
         _target = null;
         _move = Vector2.Zero;
         if (level?.player is not { } player)
@@ -102,7 +104,8 @@ public sealed class LevelBot
         _floorTop = first?.Bounds.Max.Y ?? player.GetPosition().Y - 0.5f;
 
         // A hop with the joystick at deflection g flies g times this far: forward speed times time aloft.
-        var mass = player.GetComponent<RigidBody>()?.Mass ?? 1f;
+        _body = player.GetComponent<RigidBody>();
+        var mass = _body?.Mass ?? 1f;
         var fall = MathF.Max(1f, MathF.Abs(level.gravity));
         _hopPerDeflection = level.jumpForceForward / mass * (2f * level.jumpForceUpward / mass / fall);
 
@@ -118,7 +121,7 @@ public sealed class LevelBot
         if (player.jumpState == CharacterView.JumpState.Jumping)
         {
             // In the air only the small push is left: brake when the flight ends over a drop.
-            var body = player.GetComponent<RigidBody>();
+            var body = _body;
             if (body is not null && Safety(p + Flat(body.Velocity) * TimeToLand(player, body)) < 0f)
             {
                 _move = -Geometry.Normalize(Flat(body.Velocity)) * _maxDeflection;
@@ -165,8 +168,10 @@ public sealed class LevelBot
         EnemyView? best = null;
         var bestScore = float.MaxValue;
         var currentScore = float.MaxValue;
-        foreach (var enemy in level.enemies)
+        var enemies = level.enemies;
+        for (var i = 0; i < enemies.Count; i++)
         {
+            var enemy = enemies[i];
             var position = enemy.GetPosition();
             if (enemy.dead || position.Y < _floorTop - 0.5f)
             {
@@ -199,8 +204,10 @@ public sealed class LevelBot
     private static Vector2 OpenSide(LevelView level, Vector2 enemy, Vector2 player)
     {
         var dense = Vector2.Zero;
-        foreach (var block in level.blocks)
+        var blocks = level.blocks;
+        for (var i = 0; i < blocks.Count; i++)
         {
+            var block = blocks[i];
             if (block.broken)
             {
                 continue;
@@ -220,8 +227,10 @@ public sealed class LevelBot
     private static int IntactAround(LevelView level, Vector2 at)
     {
         var count = 0;
-        foreach (var block in level.blocks)
+        var blocks = level.blocks;
+        for (var i = 0; i < blocks.Count; i++)
         {
+            var block = blocks[i];
             if (!block.broken && Vector2.DistanceSquared(Flat(block.GetPosition()), at) <= NeighbourhoodRadius * NeighbourhoodRadius)
             {
                 count++;

@@ -61,6 +61,26 @@ public sealed class LevelCheckerTests
         Assert.Contains("LevelViews/Gone", result.Error);
     }
 
+    [Fact]
+    public void Play_LevelThatThrows_CountsAsThrownWithTheError()
+    {
+        using var content = new TempFolder();
+        CopyDirectory(TestGame.GameContent, content.Path);
+        File.WriteAllText(content.File(Path.Combine("LevelViews", "Stage02.json")), """
+            { "name": "Stage02", "components": [ { "type": "LevelView" } ], "children": [
+              { "instance": "Blocks/Block3", "position": [0, -0.5, 0], "overrides": { "BlockView": { "_collider": null } } },
+              { "instance": "Characters/Player", "position": [0, 0.5, 0] } ] }
+            """);
+
+        var result = LevelRun.Play(content.Path, levelIndex: 1, seed: 1);
+        var report = new LevelReport(1, "Stage02", [result, new LevelRunResult(LevelRunOutcome.Won, 3f, 0)]);
+
+        Assert.Equal(LevelRunOutcome.Threw, result.Outcome);
+        Assert.Contains("has no box collider", result.Error);
+        Assert.Equal(result.Error, report.RunError);
+        Assert.Equal(1, report.Wins);
+    }
+
     private static void CopyDirectory(string from, string to)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
