@@ -2,33 +2,39 @@ using System.CommandLine;
 
 namespace Hopfall.Desktop;
 
+/// <summary>
+/// Parses the command line and starts what it asks for. Each group of options lives in its own file
+/// under CommandLine/; a new group joins the list below. Unknown options and bad values exit with
+/// status 2 after naming what is wrong.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Error);
+
+    /// <summary>Parses <paramref name="args"/> and runs what they ask for; parse errors go to <paramref name="errors"/>.</summary>
+    internal static int Run(string[] args, TextWriter errors)
     {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, with a fixed frame time, and print the log." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames (headless: 1800, with --screenshot: 120, windowed: until closed)." };
-        var autopilot = new Option<bool>("--autopilot") { Description = "Let a scripted finger steer the player towards the nearest enemy (headless or windowed)." };
-        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 540 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 960 };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG and quit; frames run at a fixed length." };
-        var check = new Option<string?>("--check-screenshot") { Description = "Only check that this PNG is not blank (exit 0) and quit; needs no display." };
-        var demo = new Option<bool>("--demo") { Description = "Show the renderer demo scene instead of the game." };
-        var demoFilter = new Option<float>("--demo-filter") { Description = "Strength (0..1) of the colour-vision filter in the demo.", DefaultValueFactory = _ => 0f };
-        var debugDraw = new Option<bool>("--debug-draw") { Description = "Start with debug shapes drawn (F3 toggles them)." };
-        var root = new RootCommand("Hopfall: hop across a floor of breakable blocks and knock the enemies through the holes.")
-        {
-            headless, frames, autopilot, width, height, screenshot, check, demo, demoFilter, debugDraw,
-        };
-        var levelCheck = new LevelCheckOptions();
-        levelCheck.AddTo(root);
+        var run = new RunArguments();
+        var level = new LevelArguments();
         var describe = new DescribeComponentsOption();
-        describe.AddTo(root);
+        OptionGroup[] groups =
+        [
+            run, new WindowArguments(), new ScreenshotArguments(), level, new FolderArguments(),
+            new SoundArguments(), new ColorFilterArguments(), new DemoArguments(), new LevelCheckOptions(run, level),
+            describe,
+        ];
+        var root = new RootCommand("Hopfall: hop across a floor of breakable blocks and knock the enemies through the holes.");
+        foreach (var option in groups.SelectMany(group => group.Options))
+        {
+            root.Options.Add(option);
+        }
+
         root.SetAction(result =>
         {
-            if (describe.Requested(result))
+            // The component listing reads the code only; everything else needs the content beside the executable.
+            if (describe.RunInstead(result) is { } described)
             {
-                return DescribeComponentsOption.Run(Console.Out);
+                return described;
             }
 
             // The executable finds its content beside itself (through links too), wherever it is started from.
@@ -38,57 +44,35 @@ public static class Program
                 return 1;
             }
 
-            if (levelCheck.Requested(result))
+            foreach (var group in groups)
             {
-                return levelCheck.Run(result);
+                if (group.RunInstead(result) is { } status)
+                {
+                    return status;
+                }
             }
 
-            if (result.GetValue(check) is { } checkPath)
+            var request = new LaunchRequest();
+            foreach (var group in groups)
             {
-                return ScreenshotCheck.Run(checkPath);
+                group.Apply(result, request);
             }
 
-            var frameCount = result.GetValue(frames);
-            if (frameCount <= 0 || result.GetValue(width) <= 0 || result.GetValue(height) <= 0)
-            {
-                Console.Error.WriteLine("--frames, --width and --height must be positive numbers.");
-                return 2;
-            }
-
-            var headlessRun = result.GetValue(headless);
-            var game = new GameHostOptions
-            {
-                // Per-install identifiers come from the shared generator, so every windowed start seeds it anew.
-#pragma warning disable RS0030 // a seed, not a time: the clock only makes each windowed start differ
-                Seed = headlessRun ? 1 : Environment.TickCount,
-#pragma warning restore RS0030
-                Demo = result.GetValue(demo) ? new DemoSettings(Math.Clamp(result.GetValue(demoFilter), 0f, 1f)) : null,
-                Autopilot = result.GetValue(autopilot),
-                DebugDrawing = result.GetValue(debugDraw),
-                ConsoleLog = true,
-            };
-            if (headlessRun)
-            {
-                return Play(game, window: null, frameCount ?? 1800);
-            }
-
-            var screenshotPath = result.GetValue(screenshot);
-            var window = new WindowOptions(result.GetValue(width), result.GetValue(height), screenshotPath);
-            return RaylibWindow.Run(window, opened => Play(game, opened, frameCount ?? (screenshotPath is null ? null : 120)));
+            return Launcher.Run(request);
         });
-        return root.Parse(args).Invoke();
-    }
 
-    /// <summary>Starts the game in the window (or none) and runs it for <paramref name="frames"/> frames, or until the window closes.</summary>
-    private static int Play(GameHostOptions options, IHostWindow? window, int? frames)
-    {
-        using var host = new GameHost(options, window);
-        if (!host.Start())
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"Hopfall: {GameHost.MainScene} could not be loaded (see the log); --demo shows the renderer demo.");
-            return 1;
+            foreach (var error in parsed.Errors)
+            {
+                errors.WriteLine($"Hopfall: {error.Message}");
+            }
+
+            errors.WriteLine("Hopfall: --help lists the options.");
+            return 2;
         }
 
-        return host.Run(frames);
+        return parsed.Invoke();
     }
 }

@@ -4,16 +4,16 @@ using Hopfall.Platform;
 namespace Hopfall.Desktop;
 
 /// <summary><c>--describe-components</c>: every content type's authored fields, their kinds and defaults, read from the code.</summary>
-internal sealed class DescribeComponentsOption
+internal sealed class DescribeComponentsOption : OptionGroup
 {
     public Option<bool> Describe { get; } = new("--describe-components")
     {
         Description = "Print every component, data asset and record that content files may use, with each authored field's type and default, and quit.",
     };
 
-    public void AddTo(RootCommand root) => root.Options.Add(Describe);
+    public override IEnumerable<Option> Options => [Describe];
 
-    public bool Requested(ParseResult result) => result.GetValue(Describe);
+    public override int? RunInstead(ParseResult result) => result.GetValue(Describe) ? Run(Console.Out) : null;
 
     public static int Run(TextWriter output)
     {

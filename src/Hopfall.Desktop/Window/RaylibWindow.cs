@@ -9,7 +9,8 @@ namespace Hopfall.Desktop;
 /// thread that opened it; the window closes last, after the runtime and the renderers. Before each
 /// frame: host keys, window size and frame pacing, then the devices; after it: the scene into its image
 /// at the render resolution, that image stretched over the window (bilinear) with the UI drawn on top
-/// at window resolution. Esc belongs to the game: only closing the window quits.
+/// at window resolution. Esc belongs to the game: only closing the window quits. Its place, size, full
+/// screen and volume follow the player's settings (<see cref="WindowSettings"/>).
 /// </summary>
 internal sealed class RaylibWindow : IHostWindow
 {
@@ -18,13 +19,15 @@ internal sealed class RaylibWindow : IHostWindow
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
     private readonly RaylibAudioOutput _audio;
+    private readonly WindowSettings _settings;
     private Drawing? _drawing;
     private int _appliedFrameRate = int.MinValue;
 
-    private RaylibWindow(WindowOptions options, RaylibAudioOutput audio)
+    private RaylibWindow(WindowOptions options, RaylibAudioOutput audio, WindowSettings settings)
     {
         _options = options;
         _audio = audio;
+        _settings = settings;
     }
 
     public int Width => GetRenderWidth();
@@ -59,18 +62,12 @@ internal sealed class RaylibWindow : IHostWindow
             return 2;
         }
 
-        // The X server aborts on a window larger than it can hold.
-        var width = Math.Min(options.Width, display.ScreenWidth);
-        var height = Math.Min(options.Height, display.ScreenHeight);
-        if ((width, height) != (options.Width, options.Height))
-        {
-            Console.Error.WriteLine($"Hopfall: a {options.Width} x {options.Height} window does not fit the {display.ScreenWidth} x {display.ScreenHeight} screen; it opens at {width} x {height}.");
-        }
-
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No HighDpiWindow: with it X11 mixes logical and physical pixels, and loses the scaling on resize.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(width, height, Title);
+        // Hidden until it has its place and size, so it does not show at a provisional one first; the X
+        // server aborts on a window larger than it can hold, so even that one fits the screen.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        InitWindow(Math.Min(WindowFit.LogicalWidth, display.ScreenWidth), Math.Min(WindowFit.LogicalHeight, display.ScreenHeight), Title);
         if (!IsWindowReady())
         {
             // Not closed: closing a window the library never opened crashes it.
@@ -82,9 +79,12 @@ internal sealed class RaylibWindow : IHostWindow
         try
         {
             SetExitKey(KeyboardKey.Null);
-            SetWindowMinSize(120, 160);
+            SetWindowMinSize(SettingsStore.MinWindowWidth, SettingsStore.MinWindowHeight);
+            // The sound device first: opening it resets the master volume the settings set.
             using var audio = new RaylibAudioOutput();
-            var window = new RaylibWindow(options, audio);
+            using var settings = new WindowSettings(options.Settings);
+            settings.Place(options.Width, options.Height, display.ScreenWidth, display.ScreenHeight);
+            var window = new RaylibWindow(options, audio, settings);
             try
             {
                 return play(window);
@@ -92,6 +92,7 @@ internal sealed class RaylibWindow : IHostWindow
             finally
             {
                 window.Detach();
+                settings.Remember();
             }
         }
         finally
@@ -116,6 +117,7 @@ internal sealed class RaylibWindow : IHostWindow
     public void BeforeFrame(Runtime runtime)
     {
         HandleHostKeys(runtime);
+        _settings.HandleKeys();
         FollowWindowSize(runtime);
         PaceFrames(runtime);
     }
@@ -145,12 +147,6 @@ internal sealed class RaylibWindow : IHostWindow
 
     private static void HandleHostKeys(Runtime runtime)
     {
-        if (IsKeyPressed(KeyboardKey.F11))
-        {
-            // Borderless rather than exclusive full screen: that keeps screen and framebuffer sizes equal.
-            ToggleBorderlessWindowed();
-        }
-
         if (IsKeyPressed(KeyboardKey.F3))
         {
             runtime.DebugDrawing = !runtime.DebugDrawing;

@@ -31,6 +31,16 @@ internal static class WindowFit
         return new Placement(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
     }
 
+    /// <summary>A size asked for, centred on the monitor; a side not given follows the other at 9:16.</summary>
+    public static Placement Sized(int? width, int? height, Monitor monitor)
+    {
+        var w = width ?? (int)MathF.Round(height!.Value * 9f / 16f);
+        var h = height ?? (int)MathF.Round(w * 16f / 9f);
+        w = Math.Clamp(w, SettingsStore.MinWindowWidth, SettingsStore.MaxWindowSide);
+        h = Math.Clamp(h, SettingsStore.MinWindowHeight, SettingsStore.MaxWindowSide);
+        return new Placement(monitor.X + (monitor.Width - w) / 2, monitor.Y + (monitor.Height - h) / 2, w, h);
+    }
+
     /// <summary>The saved placement when it can still be seen and grabbed on one of the monitors, else the default on <paramref name="current"/>.</summary>
     public static Placement Choose(Placement? saved, IReadOnlyList<Monitor> monitors, Monitor current, float dpiScale)
     {

@@ -1,5 +1,7 @@
 namespace Hopfall.Desktop;
 
 /// <summary>How the desktop window opens, from the command line.</summary>
+/// <param name="Width">The width asked for; none with <paramref name="Height"/> also none: the saved placement, or a fit to the monitor.</param>
 /// <param name="ScreenshotPath">Save the last frame there (PNG); frames then run at a fixed length and as fast as they can.</param>
-internal sealed record WindowOptions(int Width, int Height, string? ScreenshotPath);
+/// <param name="Settings">The player's settings for this run, which the window follows.</param>
+internal sealed record WindowOptions(int? Width, int? Height, string? ScreenshotPath, SettingsSession Settings);

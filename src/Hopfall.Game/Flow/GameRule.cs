@@ -11,7 +11,8 @@ namespace Hopfall;
 /// </summary>
 /// <remarks>
 /// Progress is saved at every level start, after every end presentation, on pause and on quit. A
-/// completion or a failed set-up moves the index on without saving; the next save writes it.
+/// completion or a failed set-up moves the index on without saving; the next save writes it. A
+/// <see cref="StartingLevel"/> is played first while the saves keep the stored index, until it ends.
 /// </remarks>
 public sealed class GameRule : IGameRule
 {
@@ -31,6 +32,9 @@ public sealed class GameRule : IGameRule
     private bool _completed;
     private float _startDelay;
     private int _failedSetupsInARow;
+
+    // The stored index that saves keep while a starting level asked for at start-up is played.
+    private int? _heldIndex;
 
     public GameRule(LevelBundle levelBundle)
     {
@@ -82,6 +86,7 @@ public sealed class GameRule : IGameRule
         _playing = false;
         _completed = false;
         Load();
+        TakeStartingLevel();
     }
 
     public void SetupLevel()
@@ -104,6 +109,7 @@ public sealed class GameRule : IGameRule
     {
         _playing = false;
         _completed = true;
+        _heldIndex = null;
         _gameData.levelIndex += 1;
         var fps = _fpsCounter.GetFps();
 
@@ -122,7 +128,11 @@ public sealed class GameRule : IGameRule
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}:CompleteLevel] fps={1}", nameof(GameRule), fps));
     }
 
-    public void FailLevel() => _playing = false;
+    public void FailLevel()
+    {
+        _playing = false;
+        _heldIndex = null;
+    }
 
     public void ResetState()
     {
@@ -212,9 +222,21 @@ public sealed class GameRule : IGameRule
         }
     }
 
+    private void TakeStartingLevel()
+    {
+        if (StartingLevel.instance is { } start)
+        {
+            _heldIndex = _gameData.levelIndex;
+            _gameData.levelIndex = start.LevelIndex;
+        }
+    }
+
     private void Save()
     {
+        var playing = _gameData.levelIndex;
+        _gameData.levelIndex = _heldIndex ?? playing;
         Prefs.SetString(PrefsGameData, FieldJson.ToJson(_gameData));
+        _gameData.levelIndex = playing;
         Prefs.Save();
     }
 }

@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
     private readonly ReplayRecorder? _recorder;
     private readonly ReplayPlayer? _replay;
     private LevelWatcher? _watcher;
+    private readonly SettingsSession _settings;
     private bool _focused = true;
 
     public GameHost(GameHostOptions options, IHostWindow? window = null)
@@ -31,6 +32,7 @@ public sealed class GameHost : IDisposable
         _recorder = options.Record;
         _replay = options.Replay;
         var replayed = _replay?.Recording.Header;
+        _settings = options.Settings ?? new SettingsSession(new GameSettings(), new GameSettings(), store: null);
         var runtimeOptions = new RuntimeOptions
         {
             ScreenWidth = replayed?.ScreenWidth ?? _window.Width,
@@ -51,6 +53,13 @@ public sealed class GameHost : IDisposable
         // The first line of every log says which build wrote it.
         Runtime.Logger.Write(LogLevel.Information, $"Hopfall {AppVersion.Text}");
         Runtime.DebugDrawing = options.DebugDrawing;
+        Runtime.Statics.Set(_settings);
+        // A replay starts where its recording started.
+        if ((replayed is null ? options.StartLevel : replayed.StartLevel) is { } level)
+        {
+            Runtime.Statics.Set(new StartingLevel(level));
+        }
+
         _inputs = _replay is not null ? [_replay] : options.Autopilot ? [_window, new AutoPilot()] : [_window];
         _window.Attach(Runtime);
     }
@@ -63,22 +72,34 @@ public sealed class GameHost : IDisposable
     /// <summary>What reloads the running level when its files change; none unless the options ask to watch.</summary>
     public LevelWatcher? Watcher => _watcher;
 
+    /// <summary>The number of levels in the main scene's catalogue once <see cref="Start"/> has loaded it; none for the demo or a scene without a game.</summary>
+    public int? LevelCount => (Runtime.Scene.FindComponent<GameScene>()?.cycle?.gameRule as GameRule)?.levelCount;
+
     /// <summary>Raised after the pause hooks when the window loses (false) or regains (true) the player's focus.</summary>
     public event Action<bool>? FocusChanged;
 
     /// <summary>Loads the main scene, or builds the renderer demo. False (the reason is in the log) when the main scene cannot be loaded.</summary>
     public bool Start()
     {
+        _settings.Changed += FollowSettings;
         if (_options.Demo is { } demo)
         {
             RendererDemo.Build(Runtime, demo);
+            FollowSettings(_settings.Current);
             return true;
+        }
+
+        if (_options.ResetProgress)
+        {
+            Runtime.Prefs.DeleteKey(GameRule.PrefsGameData);
+            Runtime.Prefs.Save();
         }
 
         BeginReplayOrRecording();
 
         // The pipeline's configuration decides which features (the colour-vision filter) run; without one the image is drawn as it is.
         Resources.Load<RenderPipelineAsset>(RenderPipelineAsset.ResourcePath)?.Install(Runtime.Rendering.Pipeline);
+        FollowSettings(_settings.Current);
         if (!Runtime.LoadScene(MainScene))
         {
             return false;
@@ -135,6 +156,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        _settings.Changed -= FollowSettings;
         _recorder?.Finish(Runtime);
         _watcher?.Dispose();
         _window.Detach();
@@ -165,11 +187,13 @@ public sealed class GameHost : IDisposable
             AppVersion.Text,
             ContentHash.Of(Runtime.Options.ContentRoot),
             Runtime.Options.RandomSeed,
-            StartLevel: null,
+            _options.StartLevel,
             Runtime.Prefs.GetString(GameRule.PrefsGameData),
             Runtime.Options.ScreenWidth,
             Runtime.Options.ScreenHeight));
     }
+
+    private void FollowSettings(GameSettings settings) => settings.ApplyColorFilter(Runtime.Rendering.Pipeline);
 
     private void FollowFocus(bool focused)
     {

@@ -42,4 +42,13 @@ public sealed record GameHostOptions
 
     /// <summary>Play this recording back instead of the window's devices: its seed, saved progress and screen replace this run's.</summary>
     public ReplayPlayer? Replay { get; init; }
+
+    /// <summary>The catalogue level (0-based) to play first; the saved progress keeps its index until a level ends.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Forget the saved progress before the game starts.</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>The player's settings for this run; the game reaches them through <see cref="SettingsSession.instance"/>. None: the defaults, kept for this run.</summary>
+    public SettingsSession? Settings { get; init; }
 }

@@ -1,3 +1,5 @@
+using Hopfall.Platform;
+
 namespace Hopfall;
 
 /// <summary>
@@ -20,6 +22,9 @@ public sealed class SettingsSession
         Current = current;
         _store = store;
     }
+
+    /// <summary>The settings of the current runtime's run; none outside a game host.</summary>
+    public static SettingsSession? instance => Runtime.Current.Statics.Get<SettingsSession>();
 
     public GameSettings Current { get; private set; }
 

@@ -108,6 +108,37 @@ public sealed class SavedProgressTests
         Assert.Equal("""{"levelIndex":2,"minFps":2,"playData":{}}""", StoredAtNextLaunch(test));
     }
 
+    [Theory]
+    [InlineData(true, 3)] // completed: the game goes on after the level played
+    [InlineData(false, 2)] // failed: the level played is set up again
+    public void StartingLevel_PlayedFirst_SavesKeepTheStoredIndexUntilTheLevelEnds(bool completed, int savedAfter)
+    {
+        using var test = new TestGame();
+        Store(test, """{"levelIndex":5,"minFps":60,"playData":{}}""");
+        test.Runtime.Statics.Set(new StartingLevel(2));
+        new DebugParameters().SetGlobal();
+        var rule = new GameRule(test.Catalogue("A", "B", "C", "D"));
+
+        rule.Initialize();
+        rule.SetupLevel();
+        Assert.Equal("LevelViews/C", rule.GetLevelModel()!.prefabPath);
+        rule.StartLevel();
+        rule.PauseApplication();
+        Assert.Equal("""{"levelIndex":5,"minFps":60,"playData":{}}""", Prefs.GetString(GameRule.PrefsGameData));
+
+        if (completed)
+        {
+            rule.CompleteLevel();
+        }
+        else
+        {
+            rule.FailLevel();
+        }
+
+        rule.ResetState();
+        Assert.StartsWith($$"""{"levelIndex":{{savedAfter}},""", StoredAtNextLaunch(test));
+    }
+
     private static GameRule NewRule(TestGame test)
     {
         new DebugParameters().SetGlobal();

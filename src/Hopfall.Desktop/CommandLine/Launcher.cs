@@ -1,0 +1,63 @@
+using Hopfall.Platform;
+
+namespace Hopfall.Desktop;
+
+/// <summary>
+/// Starts what the command line asked for: picks the folders (headless and screenshot runs get a fresh
+/// temporary data folder and no settings file unless folders are given, so they never touch the
+/// player's own), reads the settings, then plays headless or in the window. Exit status 2 when
+/// <c>--level</c> is past the end of the catalogue.
+/// </summary>
+internal static class Launcher
+{
+    public const string AppName = "Hopfall";
+
+    public static int Run(LaunchRequest request)
+    {
+        using var console = new ConsoleLogSink();
+        var log = new PlatformLogger();
+        log.AddSink(console);
+        using var scratch = request.IsToolRun && request.DataDirectory is null ? new ScratchFolder() : null;
+        var configDirectory = request.ConfigDirectory ?? (request.IsToolRun ? null : DataDirectories.Config(AppName));
+        var store = configDirectory is null ? null : new SettingsStore(configDirectory, log);
+        var stored = store?.Load() ?? new GameSettings();
+        var settings = new SettingsSession(stored, request.SettingsForThisRun.Aggregate(stored, (s, apply) => apply(s)), store);
+        var game = request.Game with
+        {
+            // Per-install identifiers come from the shared generator, so every windowed start seeds it anew unless asked not to.
+#pragma warning disable RS0030 // a seed, not a time: the clock only makes each windowed start differ
+            Seed = request.Seed ?? (request.Headless ? 1 : Environment.TickCount),
+#pragma warning restore RS0030
+            DataDirectory = request.DataDirectory ?? scratch?.Path,
+            ConsoleLog = false,
+            LogSinks = [console],
+            Settings = settings,
+        };
+        if (request.Headless)
+        {
+            return Play(game, window: null, request.Frames ?? 1800);
+        }
+
+        var window = new WindowOptions(request.Width, request.Height, request.ScreenshotPath, settings);
+        return RaylibWindow.Run(window, opened => Play(game, opened, request.Frames ?? (request.ScreenshotPath is null ? null : 120)));
+    }
+
+    /// <summary>Starts the game in the window (or none) and runs it for <paramref name="frames"/> frames, or until the window closes.</summary>
+    private static int Play(GameHostOptions options, IHostWindow? window, int? frames)
+    {
+        using var host = new GameHost(options, window);
+        if (!host.Start())
+        {
+            Console.Error.WriteLine($"Hopfall: {GameHost.MainScene} could not be loaded (see the log); --demo shows the renderer demo.");
+            return 1;
+        }
+
+        if (options.StartLevel is { } level && host.LevelCount is { } count && level >= count)
+        {
+            Console.Error.WriteLine($"Hopfall: {LevelArguments.Name} takes a whole number from 1 to {count} (the levels of the catalogue), not '{level + 1}'.");
+            return 2;
+        }
+
+        return host.Run(frames);
+    }
+}
