@@ -94,6 +94,21 @@ public sealed class HostileFileTests : IDisposable
         Assert.Contains(expected, error);
     }
 
+    [Theory]
+    [InlineData(Hostile.Fifo)]
+    [InlineData(Hostile.LinkToDevZero)]
+    [InlineData(Hostile.LinkLoop)]
+    [InlineData(Hostile.Oversized)]
+    public void ContentFingerprint_CountsTheFileByItsPath(Hostile hostile)
+    {
+        var root = _folder.File("content");
+        Directory.CreateDirectory(root);
+        var empty = ContentHash.Of(root);
+        Make(hostile, Path.Combine(root, "Level.json"), oversize: ContentStore.MaxFileBytes + 1);
+
+        Assert.NotEqual(empty, ContentHash.Of(root));
+    }
+
     private static string Fingerprint(string path)
     {
         var info = new FileInfo(path);

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Hopfall.Platform;
 
 namespace Hopfall;
 
@@ -23,7 +24,8 @@ public static class ContentHash
                 hash.AppendData(Encoding.UTF8.GetBytes(relative + "\n"));
                 try
                 {
-                    hash.AppendData(File.ReadAllBytes(full));
+                    // Read as the content store reads: a FIFO or a device in the folder must not hang or exhaust the run.
+                    hash.AppendData(RegularFile.ReadAll(full, ContentStore.MaxFileBytes));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

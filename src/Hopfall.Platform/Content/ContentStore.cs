@@ -11,8 +11,8 @@ public sealed class ContentStore
 {
     private static readonly string[] s_extensions = [".json", ".wav"];
 
-    // Far beyond any file the game ships; the cap keeps a mistaken device or huge file from exhausting memory.
-    private const long MaxFileBytes = 64L * 1024 * 1024;
+    /// <summary>Far beyond any file the game ships; the cap keeps a mistaken device or huge file from exhausting memory.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     // Deeper nesting of instances and asset references than any real content needs; without a cap a long
     // chain costs time with the square of its length and finally the stack.
