@@ -21,7 +21,7 @@ public static class Program
         [
             run, new WindowArguments(), new ScreenshotArguments(), level, new FolderArguments(),
             new SoundArguments(), new ColorFilterArguments(), new DemoArguments(), new LevelCheckOptions(run, level),
-            describe,
+            describe, new ReplayArguments(),
         ];
         var root = new RootCommand("Hopfall: hop across a floor of breakable blocks and knock the enemies through the holes.");
         foreach (var option in groups.SelectMany(group => group.Options))

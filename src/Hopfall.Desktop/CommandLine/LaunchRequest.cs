@@ -30,6 +30,12 @@ internal sealed class LaunchRequest
     /// <summary>Settings for this run only, applied over the settings file in order.</summary>
     public List<Func<GameSettings, GameSettings>> SettingsForThisRun { get; } = new();
 
+    /// <summary>The run plays a recording back: the recorded progress must not reach the player's data.</summary>
+    public bool Replaying { get; set; }
+
+    /// <summary>Applied in order to the run's exit status once it has ended (a replay's verdict).</summary>
+    public List<Func<int, int>> AfterRun { get; } = new();
+
     /// <summary>A run that is a tool rather than a game: it must not touch the player's data or settings.</summary>
-    public bool IsToolRun => Headless || ScreenshotPath is not null;
+    public bool IsToolRun => Headless || ScreenshotPath is not null || Replaying;
 }

@@ -33,13 +33,11 @@ internal static class Launcher
             LogSinks = [console],
             Settings = settings,
         };
-        if (request.Headless)
-        {
-            return Play(game, window: null, request.Frames ?? 1800);
-        }
-
         var window = new WindowOptions(request.Width, request.Height, request.ScreenshotPath, settings);
-        return RaylibWindow.Run(window, opened => Play(game, opened, request.Frames ?? (request.ScreenshotPath is null ? null : 120)));
+        var status = request.Headless
+            ? Play(game, window: null, request.Frames ?? 1800)
+            : RaylibWindow.Run(window, opened => Play(game, opened, request.Frames ?? (request.ScreenshotPath is null ? null : 120)));
+        return request.AfterRun.Aggregate(status, (current, after) => after(current));
     }
 
     /// <summary>Starts the game in the window (or none) and runs it for <paramref name="frames"/> frames, or until the window closes.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Hopfall.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -32,36 +30,13 @@ public sealed class CommandLineTests
     {
         using var home = new ScratchFolder();
 
-        var run = RunGame(home.Path, "--headless", "--frames", "30", "--level", "2");
+        var run = GameProcess.Run(home.Path, "--headless", "--frames", "30", "--level", "2");
         Assert.Equal(0, run.Status);
         Assert.Contains("[GameRule] Start Level: 1", run.Output);
         Assert.Empty(Directory.EnumerateFileSystemEntries(home.Path));
 
-        var past = RunGame(home.Path, "--headless", "--frames", "30", "--level", "999");
+        var past = GameProcess.Run(home.Path, "--headless", "--frames", "30", "--level", "999");
         Assert.Equal(2, past.Status);
         Assert.Contains("--level takes a whole number from 1 to", past.Output);
-    }
-
-    /// <summary>The built game in its own process, with its home and every XDG folder in <paramref name="home"/>.</summary>
-    private static (int Status, string Output) RunGame(string home, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hopfall.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment["HOME"] = home;
-        foreach (var xdg in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME" })
-        {
-            start.Environment[xdg] = Path.Combine(home, xdg);
-        }
-
-        using var process = Process.Start(start)!;
-        // The game writes little to stderr, so reading the two streams one after the other cannot stall it.
-        var output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, output);
     }
 }
