@@ -4,7 +4,10 @@ using Microsoft.Extensions.Logging.Console;
 
 namespace Hopfall.Platform;
 
-/// <summary>Writes the platform log through Microsoft.Extensions.Logging to the console, one plain line per entry.</summary>
+/// <summary>
+/// Writes the platform log through Microsoft.Extensions.Logging to the console, one plain line per entry.
+/// Control characters other than line breaks and tabs are escaped on the way, whatever the message.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink, IDisposable
 {
     private readonly ILoggerFactory _factory;
@@ -27,7 +30,7 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
             _ => Microsoft.Extensions.Logging.LogLevel.Information,
         };
 #pragma warning disable CA2254 // the message is the platform's own text, not a template
-        _logger.Log(mapped, "{Message}", message);
+        _logger.Log(mapped, "{Message}", LogText.EscapeForTerminal(message));
 #pragma warning restore CA2254
     }
 

@@ -11,9 +11,18 @@ public static class LogText
     /// log line nor send escape sequences to the terminal. Backslashes stay as they are, so escaping twice
     /// changes nothing.
     /// </summary>
-    public static string Escape(string text)
+    public static string Escape(string text) => Escape(text, keepLayout: false);
+
+    /// <summary>
+    /// Like <see cref="Escape(string)"/>, but keeps line breaks and tabs: for a whole log line on its way to
+    /// the terminal, whose own layout may span lines, so that no escape sequence reaches the terminal
+    /// whatever a message holds.
+    /// </summary>
+    public static string EscapeForTerminal(string text) => Escape(text, keepLayout: true);
+
+    private static string Escape(string text, bool keepLayout)
     {
-        if (!text.Any(char.IsControl))
+        if (!text.Any(c => Escaped(c, keepLayout)))
         {
             return text;
         }
@@ -23,14 +32,16 @@ public static class LogText
         {
             _ = c switch
             {
+                _ when !Escaped(c, keepLayout) => escaped.Append(c),
                 '\n' => escaped.Append("\\n"),
                 '\r' => escaped.Append("\\r"),
                 '\t' => escaped.Append("\\t"),
-                _ when char.IsControl(c) => escaped.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture)),
-                _ => escaped.Append(c),
+                _ => escaped.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture)),
             };
         }
 
         return escaped.ToString();
     }
+
+    private static bool Escaped(char c, bool keepLayout) => char.IsControl(c) && !(keepLayout && c is '\n' or '\t');
 }
