@@ -65,8 +65,9 @@ internal sealed class RaylibWindow : IHostWindow
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No HighDpiWindow: with it X11 mixes logical and physical pixels, and loses the scaling on resize.
         // Hidden until it has its place and size, so it does not show at a provisional one first; the X
-        // server aborts on a window larger than it can hold, so even that one fits the screen.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        // server aborts on a window larger than it can hold, so even that one fits the screen. No MSAA:
+        // the scene is drawn into plain render targets, so a multisampled window would only cost.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         InitWindow(Math.Min(WindowFit.LogicalWidth, display.ScreenWidth), Math.Min(WindowFit.LogicalHeight, display.ScreenHeight), Title);
         if (!IsWindowReady())
         {
