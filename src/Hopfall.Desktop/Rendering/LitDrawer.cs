@@ -3,6 +3,7 @@ using Hopfall.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
 
 namespace Hopfall.Desktop;
 
@@ -18,11 +19,11 @@ internal sealed unsafe class LitDrawer : IDisposable
     private static readonly Vector3 s_lightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.6f));
 
     private readonly RlMaterial _lit;
+    private readonly RlMaterial _litUntextured;
     private readonly RlMaterial _unlit;
     private readonly TextureCache _textures;
-    private readonly int _lightDirectionLocation;
-    private readonly int _lightColorLocation;
-    private readonly int _ambientLocation;
+    private readonly Light _litLight;
+    private readonly Light _untexturedLight;
     private readonly int _textureTransformLocation;
 
     public LitDrawer(ShaderLibrary shaders, TextureCache textures)
@@ -30,10 +31,11 @@ internal sealed unsafe class LitDrawer : IDisposable
         _textures = textures;
         _lit = LoadMaterialDefault();
         _lit.Shader = shaders.Lit.Shader;
+        _litUntextured = LoadMaterialDefault();
+        _litUntextured.Shader = (shaders.LitUntextured ?? shaders.Lit).Shader;
         _unlit = LoadMaterialDefault();
-        _lightDirectionLocation = GetShaderLocation(_lit.Shader, "lightDir");
-        _lightColorLocation = GetShaderLocation(_lit.Shader, "lightColor");
-        _ambientLocation = GetShaderLocation(_lit.Shader, "ambient");
+        _litLight = new Light(_lit.Shader);
+        _untexturedLight = new Light(_litUntextured.Shader);
         _textureTransformLocation = GetShaderLocation(_lit.Shader, "texTransform");
     }
 
@@ -41,9 +43,8 @@ internal sealed unsafe class LitDrawer : IDisposable
     public void SetLight(Platform.Color ambient)
     {
         var ambientRgb = new Vector3(Math.Clamp(ambient.r, 0f, 1f), Math.Clamp(ambient.g, 0f, 1f), Math.Clamp(ambient.b, 0f, 1f));
-        SetShaderValue(_lit.Shader, _lightDirectionLocation, WorldToRaylib.Point(s_lightDirection), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit.Shader, _ambientLocation, ambientRgb, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit.Shader, _lightColorLocation, Vector3.One - ambientRgb, ShaderUniformDataType.Vec3);
+        _litLight.Set(ambientRgb);
+        _untexturedLight.Set(ambientRgb);
     }
 
     public void Draw(ReadOnlySpan<MeshDraw> draws)
@@ -66,20 +67,37 @@ internal sealed unsafe class LitDrawer : IDisposable
     {
         // The shader belongs to the shader library and the textures to the cache: free only the maps.
         MemFree(_lit.Maps);
+        MemFree(_litUntextured.Maps);
         MemFree(_unlit.Maps);
     }
 
     private void Draw(GpuMesh mesh, Platform.Color color, bool unlit, string texture, Vector2 textureScale, Vector2 textureOffset, in Matrix4x4 localToWorld)
     {
-        var material = unlit ? _unlit : _lit;
-        _textures.TryGet(texture, out var albedo);
+        // Without a texture the lit shader would multiply every pixel by a white texel: its variant skips the read.
+        var textured = _textures.TryGet(texture, out var albedo);
+        var material = unlit ? _unlit : textured ? _lit : _litUntextured;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = albedo;
-        if (!unlit)
+        if (!unlit && textured)
         {
             SetShaderValue(_lit.Shader, _textureTransformLocation, new Vector4(textureScale, textureOffset.X, textureOffset.Y), ShaderUniformDataType.Vec4);
         }
 
         DrawMesh(mesh.Mesh, material, WorldToRaylib.Model(localToWorld));
+    }
+
+    /// <summary>The light uniforms of one lit shader, looked up once.</summary>
+    private readonly struct Light(RlShader shader)
+    {
+        private readonly int _direction = GetShaderLocation(shader, "lightDir");
+        private readonly int _color = GetShaderLocation(shader, "lightColor");
+        private readonly int _ambient = GetShaderLocation(shader, "ambient");
+
+        public void Set(Vector3 ambient)
+        {
+            SetShaderValue(shader, _direction, WorldToRaylib.Point(s_lightDirection), ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, _color, Vector3.One - ambient, ShaderUniformDataType.Vec3);
+        }
     }
 }

@@ -23,6 +23,7 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         var folder = Path.Combine(contentRoot, "Shaders");
         Lit = Load(folder, "lit.vs", "lit.fs", log) ?? Fallback(log);
         _programs[Platform.Shader.Lit] = Lit;
+        LitUntextured = Load(folder, "lit.vs", "lit_plain.fs", log);
 
         var colorBlindness = Load(folder, null, "colorblindness.fs", log);
         if (colorBlindness is null)
@@ -38,6 +39,9 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
 
     public ShaderProgram Lit { get; }
 
+    /// <summary>The lit shader without the texture read, for untextured materials; none when its file is missing (the lit one serves).</summary>
+    public ShaderProgram? LitUntextured { get; }
+
     /// <summary>The program for a material's shader name; none when it is drawn without one of ours.</summary>
     public ShaderProgram? Find(string name) => _programs.GetValueOrDefault(name);
 
@@ -49,6 +53,11 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
             {
                 UnloadShader(program.Shader);
             }
+        }
+
+        if (LitUntextured is { } plain)
+        {
+            UnloadShader(plain.Shader);
         }
 
         _programs.Clear();
