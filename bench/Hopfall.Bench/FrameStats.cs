@@ -21,25 +21,38 @@ internal sealed class FrameStats
 
     public int Gen2 => _gen2;
 
-    /// <summary>Times <paramref name="frames"/> calls of <paramref name="frame"/> and adds them to these figures.</summary>
-    public void Measure(int frames, Action frame)
+    /// <summary>
+    /// Times <paramref name="frames"/> calls of <paramref name="frame"/> and adds them to these figures:
+    /// only the frames in which <paramref name="steady"/> held before and after (steady play, not a
+    /// level being set up), or all when it is not given.
+    /// </summary>
+    public void Measure(int frames, Action frame, Func<bool>? steady = null)
     {
-        var gen0 = GC.CollectionCount(0);
-        var gen2 = GC.CollectionCount(2);
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
+            var counts = steady?.Invoke() ?? true;
+            var gen0 = GC.CollectionCount(0);
+            var gen2 = GC.CollectionCount(2);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             frame();
-            _milliseconds.Add(clock.Elapsed.TotalMilliseconds);
-        }
+            var elapsed = clock.Elapsed.TotalMilliseconds;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (!counts || !(steady?.Invoke() ?? true))
+            {
+                continue;
+            }
 
-        _bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-        _gen0 += GC.CollectionCount(0) - gen0;
-        _gen2 += GC.CollectionCount(2) - gen2;
-        _frames += frames;
+            _milliseconds.Add(elapsed);
+            _bytes += allocated;
+            _gen0 += GC.CollectionCount(0) - gen0;
+            _gen2 += GC.CollectionCount(2) - gen2;
+            _frames++;
+        }
     }
+
+    public int Frames => _frames;
 
     private double Percentile(double share)
     {

@@ -5,6 +5,7 @@ internal sealed class GameRun : IDisposable
 {
     private readonly GameHost _host;
     private readonly string _data;
+    private GameScene? _scene;
 
     public GameRun(GeneratedLevel level)
     {
@@ -17,6 +18,13 @@ internal sealed class GameRun : IDisposable
     }
 
     public void Frame() => _host.RunFrame();
+
+    /// <summary>A level's battle is on: not a level being set up, presented or ended.</summary>
+    public bool InBattle()
+    {
+        _scene ??= _host.Runtime.Scene.FindComponent<GameScene>();
+        return _scene?.cycle?.gameRule is GameRule { startedBattle: true, isPlayingLevel: true };
+    }
 
     public void Dispose()
     {

@@ -6,7 +6,8 @@ namespace Hopfall.Bench;
 /// <summary>
 /// Whole-game headless frames against the bare Jitter world, size by size. After both have warmed up
 /// (so that the JIT has optimised what runs each frame), they are measured in alternating rounds in
-/// this one process, so both see the same machine load.
+/// this one process, so both see the same machine load. The game's figures are of steady play: frames
+/// of a running battle, not those in which a level is set up, presented or ended.
 /// </summary>
 internal static class HeadlessBench
 {
@@ -35,7 +36,7 @@ internal static class HeadlessBench
             var bareStats = new FrameStats();
             for (var r = 0; r < rounds; r++)
             {
-                gameStats.Measure(framesPerRound, game.Frame);
+                gameStats.Measure(framesPerRound, game.Frame, game.InBattle);
                 bareStats.Measure(framesPerRound, bare.Frame);
             }
 
@@ -47,6 +48,7 @@ internal static class HeadlessBench
 
     public static void Report(string name, FrameStats stats) => Report(
         name,
+        ("frames", stats.Frames),
         ("median_ms", stats.MedianMs),
         ("p95_ms", stats.P95Ms),
         ("bytes_per_frame", stats.BytesPerFrame),

@@ -63,8 +63,11 @@ public sealed class AutoPilot : IInputSource
         var player = level.player!.GetPosition();
         EnemyView? nearest = null;
         var best = float.MaxValue;
-        foreach (var enemy in level.enemies)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var enemies = level.enemies;
+        for (var i = 0; i < enemies.Count; i++)
         {
+            var enemy = enemies[i];
             var distance = Vector3.DistanceSquared(enemy.GetPosition(), player);
             if (!enemy.dead && distance < best)
             {
