@@ -44,8 +44,13 @@ internal static class OptionValues
             return value;
         }
 
-        var range = max == int.MaxValue ? $"{min} or more" : $"from {min} to {max}";
-        result.AddError($"{name} takes a whole number {range}, not '{text}'.");
+        var range = (min, max) switch
+        {
+            (int.MinValue, int.MaxValue) => "",
+            (_, int.MaxValue) => $" {min} or more",
+            _ => $" from {min} to {max}",
+        };
+        result.AddError($"{name} takes a whole number{range}, not '{text}'.");
         return null;
     }
 

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 0", "--frames", "1 or more")]
     [InlineData("--width 50", "--width", "from 120 to 16384")]
     [InlineData("--demo-filter -1", "--demo-filter", "from 0 to 1")]
-    [InlineData("--seed twelve", "--seed", "whole number")]
+    [InlineData("--seed twelve", "--seed", "takes a whole number, not 'twelve'")]
     [InlineData("--bogus", "--bogus", "Unrecognized")]
     [InlineData("--volume", "--volume", "missing")]
     public void BadOptionOrValue_ExitStatus2_NamingTheOptionAndWhatItTakes(string args, string option, string allowed)
