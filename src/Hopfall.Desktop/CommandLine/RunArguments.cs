@@ -5,7 +5,7 @@ namespace Hopfall.Desktop;
 /// <summary>How long and how the game runs: headless or windowed, the frame count, the seed, who plays.</summary>
 internal sealed class RunArguments : OptionGroup
 {
-    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window or sound, with a fixed frame time, and print the log. Uses a fresh temporary data folder unless --data-dir is given." };
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window or sound, with a fixed frame time, and print the log. Uses a fresh temporary data folder and no settings file unless --data-dir or --config-dir is given." };
     private readonly Option<int?> _frames = OptionValues.Whole("--frames", "Stop after N frames (headless: 1800, with --screenshot: 120, windowed: until closed).", min: 1);
     private readonly Option<int?> _seed = OptionValues.Whole("--seed", "Seed the game's random numbers with N, so a run can be repeated (headless runs use 1, the window the clock).", min: int.MinValue);
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Let a scripted finger steer the player towards the nearest enemy (headless or windowed)." };
