@@ -111,12 +111,12 @@ internal sealed class ContentReader
     {
         if (element.TryGetProperty("name", out var name))
         {
-            sceneObject.Name = ReadPlain<string>(name, $"{location}.name");
+            sceneObject.Name = ReadLabel(name, $"{location}.name");
         }
 
         if (element.TryGetProperty("tag", out var tag))
         {
-            sceneObject.Tag = ReadPlain<string>(tag, $"{location}.tag");
+            sceneObject.Tag = ReadLabel(tag, $"{location}.tag");
         }
 
         if (element.TryGetProperty("active", out var active))
@@ -144,6 +144,13 @@ internal sealed class ContentReader
         {
             QueueFields(transformFields, $"{location}.transform", transform, skip: "type");
         }
+    }
+
+    /// <summary>A name or tag: they end up in log lines and paths, where a line break or an escape sequence has no place.</summary>
+    private string ReadLabel(JsonElement element, string location)
+    {
+        var label = ReadPlain<string>(element, location);
+        return label.Any(char.IsControl) ? throw Error(location, "a name or tag cannot hold control characters") : label;
     }
 
     private Transform ReadTransformType(JsonElement element, string location)

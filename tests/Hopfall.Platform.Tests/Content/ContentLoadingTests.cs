@@ -78,6 +78,8 @@ public sealed class ContentLoadingTests
     [InlineData("""{ "name": "A", "children": [ { "instance": "Bad" } ] }""", "Bad.json: $: 'Bad' refers to itself")]
     [InlineData("""{ "name": "A", "transform": [] }""", "Bad.json: $.transform: fields must be a JSON object")]
     [InlineData("""{ "name": "\ud800" }""", "Bad.json: $.name: the string is not valid text")]
+    [InlineData("""{ "name": "A", "children": [ { "name": "B\nfail: forged" } ] }""", "Bad.json: $.children[0].name: a name or tag cannot hold control characters")]
+    [InlineData("""{ "name": "A", "tag": "\u001b[2J" }""", "Bad.json: $.tag: a name or tag cannot hold control characters")]
     [InlineData("""{ "name": "A", "children": [ { "\udc00": 1 } ] }""", "Bad.json: $.children[0]: a key is not valid text")]
     [InlineData("""{ "name": "A", "\u001b[2J\nfail: forged": 1 }""", """Bad.json: $.\u001b[2J\nfail: forged: unknown object key""")]
     public void BrokenFile_FailsWithFileAndLocation(string text, string expectedStart)
