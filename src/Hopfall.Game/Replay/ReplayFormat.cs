@@ -3,7 +3,7 @@ namespace Hopfall;
 /// <summary>
 /// The layout of a recording file. Uncompressed: the magic, the format version (16 bits), the header's
 /// length, the header (<see cref="ReplayHeader"/>) and its checksum. Then chunks, one per second of play:
-/// the chunk mark, the compressed length, the checksum of the compressed bytes and the bytes: deflated
+/// the chunk mark, the compressed length, the checksum of the compressed bytes and the bytes: Brotli-compressed
 /// records, each a tag and its values. A chunk is written whole and flushed, so a crash loses at most
 /// the chunk being filled, and a reader keeps every whole chunk before a damaged or missing one.
 /// </summary>
@@ -28,6 +28,10 @@ internal static class ReplayFormat
     public const int MaxHeaderBytes = 1 << 20;
     public const int MaxChunkBytes = 1 << 20;
     public const int MaxRecordBytes = 4 << 20;
+
+    /// <summary>Brotli's quality and window (log2 of bytes): a second of play compresses well at a middling quality in a few microseconds.</summary>
+    public const int Quality = 5;
+    public const int Window = 22;
 
     public static ReadOnlySpan<byte> Magic => "HOPFALLR"u8;
 }

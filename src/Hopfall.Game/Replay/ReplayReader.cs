@@ -36,6 +36,7 @@ public static class ReplayReader
         var checkpoints = new List<Checkpoint>();
         Checkpoint? end = null;
         string? warning = null;
+        var room = new byte[ReplayFormat.MaxRecordBytes];
         while (end is null)
         {
             var mark = stream.ReadByte();
@@ -45,7 +46,7 @@ public static class ReplayReader
                 break;
             }
 
-            var fault = ReadChunk(reader, mark, frames, checkpoints, ref end);
+            var fault = ReadChunk(reader, mark, room, frames, checkpoints, ref end);
             if (fault is not null)
             {
                 warning = $"{name}: the recording is {fault} after frame {frames.Count}; the frames up to there are replayed.";
@@ -99,7 +100,7 @@ public static class ReplayReader
     }
 
     /// <summary>Adds one whole chunk's frames and hashes; what is wrong with it otherwise, leaving the lists as they were.</summary>
-    private static string? ReadChunk(BinaryReader reader, int mark, List<InputFrame> frames, List<Checkpoint> checkpoints, ref Checkpoint? end)
+    private static string? ReadChunk(BinaryReader reader, int mark, byte[] room, List<InputFrame> frames, List<Checkpoint> checkpoints, ref Checkpoint? end)
     {
         byte[] compressed;
         try
@@ -132,7 +133,7 @@ public static class ReplayReader
         Checkpoint? chunkEnd = null;
         try
         {
-            using var records = new BinaryReader(new MemoryStream(Inflate(compressed)));
+            var records = new BinaryReader(new MemoryStream(room, 0, Inflate(compressed, room), writable: false));
             while (records.BaseStream.Position < records.BaseStream.Length && chunkEnd is null)
             {
                 var tag = records.ReadByte();
@@ -169,22 +170,14 @@ public static class ReplayReader
         return null;
     }
 
-    private static byte[] Inflate(byte[] compressed)
+    /// <returns>The length of the records written into <paramref name="room"/>.</returns>
+    private static int Inflate(byte[] compressed, byte[] room)
     {
-        using var inflate = new DeflateStream(new MemoryStream(compressed), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        int read;
-        while ((read = inflate.Read(buffer)) > 0)
+        if (!BrotliDecoder.TryDecompress(compressed, room, out var written))
         {
-            if (output.Length + read > ReplayFormat.MaxRecordBytes)
-            {
-                throw new InvalidDataException("a chunk inflates beyond any second of play");
-            }
-
-            output.Write(buffer, 0, read);
+            throw new InvalidDataException("a chunk does not decompress within any second of play");
         }
 
-        return output.ToArray();
+        return written;
     }
 }

@@ -6,7 +6,7 @@ namespace Hopfall;
 /// <summary>
 /// Writes a recording as it goes (see <see cref="ReplayFormat"/>): the header at once, then records
 /// gathered in memory until <see cref="Flush"/> compresses them into a chunk and hands it to the file.
-/// Writing a frame allocates nothing; a chunk costs one compressor.
+/// Once its buffers have grown, writing allocates nothing.
 /// </summary>
 public sealed class ReplayWriter : IDisposable
 {
@@ -14,7 +14,7 @@ public sealed class ReplayWriter : IDisposable
     private readonly BinaryWriter _fileWriter;
     private readonly MemoryStream _records = new();
     private readonly BinaryWriter _writer;
-    private readonly MemoryStream _compressed = new();
+    private byte[] _compressed = [];
     private bool _disposed;
 
     public ReplayWriter(Stream file)
@@ -64,14 +64,21 @@ public sealed class ReplayWriter : IDisposable
         }
 
         _writer.Flush();
-        _compressed.SetLength(0);
-        using (var deflate = new DeflateStream(_compressed, CompressionLevel.Optimal, leaveOpen: true))
+        var records = new ReadOnlySpan<byte>(_records.GetBuffer(), 0, (int)_records.Length);
+        var room = BrotliEncoder.GetMaxCompressedLength(records.Length);
+        if (_compressed.Length < room)
         {
-            deflate.Write(_records.GetBuffer(), 0, (int)_records.Length);
+            _compressed = new byte[room];
+        }
+
+        // One-shot compression keeps no compressor between chunks, so a chunk allocates nothing.
+        if (!BrotliEncoder.TryCompress(records, _compressed, out var written, ReplayFormat.Quality, ReplayFormat.Window))
+        {
+            throw new IOException("a second of play could not be compressed");
         }
 
         _records.SetLength(0);
-        var chunk = new ReadOnlySpan<byte>(_compressed.GetBuffer(), 0, (int)_compressed.Length);
+        var chunk = new ReadOnlySpan<byte>(_compressed, 0, written);
         _fileWriter.Write(ReplayFormat.ChunkMark);
         _fileWriter.Write(chunk.Length);
         _fileWriter.Write(Fnv64.Of(chunk));

@@ -26,8 +26,11 @@ public sealed class StateHash
             hash.Add(rule.startedBattle);
         }
 
-        foreach (var root in runtime.Scene.Roots)
+        // By index: the roots are a read-only list, whose enumerator would be allocated.
+        var roots = runtime.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             root.GetComponentsInChildren(_bodies, includeInactive: true);
             root.GetComponentsInChildren(_blocks, includeInactive: true);
             root.GetComponentsInChildren(_characters, includeInactive: true);
