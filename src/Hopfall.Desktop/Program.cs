@@ -40,7 +40,7 @@ public static class Program
             // The executable finds its content beside itself (through links too), wherever it is started from.
             if (!Directory.Exists(Platform.RuntimeOptions.DefaultContentRoot))
             {
-                Console.Error.WriteLine($"Hopfall: the content folder is missing ({Platform.RuntimeOptions.DefaultContentRoot}); unpack the whole package again.");
+                errors.WriteLine($"Hopfall: the content folder is missing ({Platform.RuntimeOptions.DefaultContentRoot}); unpack the whole package again.");
                 return 1;
             }
 
