@@ -15,7 +15,19 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "--micro")
         {
-            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            foreach (var summary in BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]))
+            {
+                foreach (var report in summary.Reports)
+                {
+                    var name = report.BenchmarkCase.Descriptor.WorkloadMethod.Name;
+                    var parameters = report.BenchmarkCase.Parameters.PrintInfo.Replace(" ", "").Replace(":", "=").Replace(",", "-");
+                    HeadlessBench.Report(
+                        $"micro-{name}{(parameters.Length > 0 ? "-" + parameters : "")}",
+                        ("mean_us", (report.ResultStatistics?.Mean ?? double.NaN) / 1000.0),
+                        ("bytes_per_op", report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? 0));
+                }
+            }
+
             return 0;
         }
 
