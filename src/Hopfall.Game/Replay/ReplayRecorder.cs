@@ -13,7 +13,8 @@ public sealed class ReplayRecorder : IDisposable
     private readonly ReplayWriter _writer;
     private readonly StateHash _hash = new();
     private int _frame;
-    private bool _stopped;
+    // From a header written until the end, or until the file stops taking writes; a run that never starts the game records nothing.
+    private bool _recording;
 
     public ReplayRecorder(ReplayWriter writer) => _writer = writer;
 
@@ -25,6 +26,7 @@ public sealed class ReplayRecorder : IDisposable
         try
         {
             _writer.WriteHeader(header);
+            _recording = true;
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
@@ -34,7 +36,7 @@ public sealed class ReplayRecorder : IDisposable
 
     internal void BeforeFrame(Runtime runtime, float frameTime, bool focused)
     {
-        if (_stopped)
+        if (!_recording)
         {
             return;
         }
@@ -52,7 +54,7 @@ public sealed class ReplayRecorder : IDisposable
     internal void AfterFrame(Runtime runtime)
     {
         _frame++;
-        if (_stopped || _frame % ReplayFormat.FramesPerChunk != 0)
+        if (!_recording || _frame % ReplayFormat.FramesPerChunk != 0)
         {
             return;
         }
@@ -71,15 +73,14 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Closes the recording with the hash of the state after the last frame, and the file; later frames are not recorded.</summary>
     internal void Finish(Runtime runtime)
     {
-        if (_stopped)
-        {
-            return;
-        }
-
         try
         {
-            _writer.WriteEnd(new Checkpoint(_frame, _hash.Of(runtime)));
-            _stopped = true;
+            if (_recording)
+            {
+                _writer.WriteEnd(new Checkpoint(_frame, _hash.Of(runtime)));
+                _recording = false;
+            }
+
             _writer.Dispose();
         }
         catch (Exception e) when (IsWriteFailure(e))
@@ -94,7 +95,7 @@ public sealed class ReplayRecorder : IDisposable
 
     private void Stop(Runtime runtime, Exception e)
     {
-        _stopped = true;
+        _recording = false;
         runtime.Logger.Write(LogLevel.Error, $"[Replay] The recording stops after frame {_frame}: {LogText.Escape(e.Message)}");
     }
 }

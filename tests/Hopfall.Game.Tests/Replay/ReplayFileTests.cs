@@ -71,6 +71,24 @@ public sealed class ReplayFileTests
         Assert.Contains(recording.Frames, frame => (frame.MouseButtons & 1) != 0);
     }
 
+    [Fact]
+    public void A_file_that_stops_taking_writes_is_reported_once_and_the_game_goes_on()
+    {
+        using var data = new TempFolder();
+        var log = new CapturingLogSink();
+        var file = new FullDisk(room: 500);
+        using (var recorder = new ReplayRecorder(new ReplayWriter(file)))
+        using (var host = new GameHost(new GameHostOptions { DataDirectory = data.Path, Autopilot = true, CatchComponentExceptions = false, LogSinks = [log], Record = recorder }))
+        {
+            Assert.True(host.Start());
+            Assert.Equal(0, host.Run(300));
+            Assert.Equal(300, recorder.Frames);
+        }
+
+        var stop = Assert.Single(log.Entries, entry => entry.Message.Contains("[Replay]", StringComparison.Ordinal));
+        Assert.Matches(@"The recording stops after frame (60|120|180|240): No space left on device", stop.Message);
+    }
+
     private static byte[] Damage(string damage)
     {
         var bytes = (byte[])s_recording.Value.Clone();
@@ -144,5 +162,29 @@ public sealed class ReplayFileTests
         }
 
         return File.ReadAllBytes(file);
+    }
+
+    /// <summary>A file on a disk with room for <paramref name="room"/> bytes.</summary>
+    private sealed class FullDisk(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room)
+            {
+                throw new IOException("No space left on device");
+            }
+
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (Length + buffer.Length > room)
+            {
+                throw new IOException("No space left on device");
+            }
+
+            base.Write(buffer);
+        }
     }
 }
