@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -77,27 +78,21 @@ public sealed class PreferencesStore
             return;
         }
 
-        var tempPath = _filePath + ".tmp";
-        try
+        var contents = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(contents, s_writerOptions))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            writer.WriteStartObject();
+            foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
             {
-                using (var writer = new Utf8JsonWriter(stream, s_writerOptions))
-                {
-                    writer.WriteStartObject();
-                    foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
-                    {
-                        writer.WriteString(key, _values[key]);
-                    }
-
-                    writer.WriteEndObject();
-                }
-
-                stream.Flush(flushToDisk: true);
+                writer.WriteString(key, _values[key]);
             }
 
-            File.Move(tempPath, _filePath, overwrite: true);
+            writer.WriteEndObject();
+        }
+
+        try
+        {
+            AtomicFile.WriteAllBytes(_filePath, contents.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
