@@ -3,11 +3,12 @@ using Hopfall.Platform;
 namespace Hopfall;
 
 /// <summary>
-/// The pause overlay. Esc or P opens it and freezes play (no physics step, no frame hook, no routine
+/// The pause overlay. Esc, P or the gamepad's Start opens it and freezes play (no physics step, no frame hook, no routine
 /// and no tween runs, and the clock stands still); Esc or P again, or Resume, goes on from exactly the
 /// same state. Losing the window's focus opens it too, after the game's own pause has saved progress.
 /// R restarts the level being played. The overlay shows one page of items at a time, the main page
-/// first; Esc on another page goes back to the main one.
+/// first; Esc (or the gamepad's B) on another page goes back to the main one. The settings page sets
+/// the player's settings.
 /// </summary>
 public sealed class PauseMenu : Behaviour, IOnFrame, IOnFrozenFrame, IOnPause
 {
@@ -19,6 +20,9 @@ public sealed class PauseMenu : Behaviour, IOnFrame, IOnFrozenFrame, IOnPause
 
     [Authored]
     private MenuList? _mainPage;
+
+    [Authored]
+    private MenuList? _settingsPage;
 
     private MenuList? _page;
 
@@ -46,7 +50,7 @@ public sealed class PauseMenu : Behaviour, IOnFrame, IOnFrozenFrame, IOnPause
             return;
         }
 
-        if (OpenKeyDown())
+        if (OpenKeyDown() || Platform.Input.GetGamepadButtonDown(GamepadButton.East))
         {
             if (_page != _mainPage && _mainPage is not null)
             {
@@ -95,6 +99,22 @@ public sealed class PauseMenu : Behaviour, IOnFrame, IOnFrozenFrame, IOnPause
         page.Show(true);
     }
 
+    public void ShowSettingsPage()
+    {
+        if (_settingsPage is not null)
+        {
+            ShowPage(_settingsPage);
+        }
+    }
+
+    public void ShowMainPage()
+    {
+        if (_mainPage is not null)
+        {
+            ShowPage(_mainPage);
+        }
+    }
+
     public void Resume()
     {
         if (!isOpen)
@@ -119,5 +139,6 @@ public sealed class PauseMenu : Behaviour, IOnFrame, IOnFrozenFrame, IOnPause
         Runtime.Current.RequestQuit();
     }
 
-    private static bool OpenKeyDown() => Platform.Input.GetKeyDown(KeyCode.Escape) || Platform.Input.GetKeyDown(KeyCode.P);
+    private static bool OpenKeyDown() =>
+        Platform.Input.GetKeyDown(KeyCode.Escape) || Platform.Input.GetKeyDown(KeyCode.P) || Platform.Input.GetGamepadButtonDown(GamepadButton.Start);
 }

@@ -2,7 +2,10 @@ using Hopfall.Platform;
 
 namespace Hopfall;
 
-/// <summary>One entry of a <see cref="MenuList"/>: a button whose background shows whether the keyboard has it selected.</summary>
+/// <summary>
+/// One entry of a <see cref="MenuList"/>: a button whose background shows whether the keyboard has it
+/// selected. A component of the item that is <see cref="IMenuAdjustable"/> takes the left and right steps.
+/// </summary>
 public sealed class MenuItem : Behaviour
 {
     [Authored]
@@ -29,4 +32,6 @@ public sealed class MenuItem : Behaviour
 
     /// <summary>What a click on the item does.</summary>
     public void Activate() => _button?.Press();
+
+    public void Adjust(int direction) => GetComponent<IMenuAdjustable>()?.Adjust(direction);
 }

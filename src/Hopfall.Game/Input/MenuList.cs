@@ -3,9 +3,10 @@ using Hopfall.Platform;
 namespace Hopfall;
 
 /// <summary>
-/// A page of menu items, one under the other: the up and down arrows move the selection (wrapping
-/// round), Enter activates it, a mouse that moves over an item selects it, and clicks go to the items'
-/// own buttons. Its owner shows the page and calls <see cref="ManualUpdate"/> while it is shown.
+/// A page of menu items, one under the other: the up and down arrows (or the gamepad's D-pad) move the
+/// selection (wrapping round), Enter (or the gamepad's A) activates it, left and right adjust it, a mouse
+/// that moves over an item selects it, and clicks go to the items' own buttons. Its owner shows the page
+/// and calls <see cref="ManualUpdate"/> while it is shown.
 /// </summary>
 public sealed class MenuList : Behaviour
 {
@@ -45,21 +46,42 @@ public sealed class MenuList : Behaviour
     public void ManualUpdate()
     {
         FollowMouse();
-        if (Platform.Input.GetKeyDown(KeyCode.DownArrow))
+        if (Pressed(KeyCode.DownArrow, GamepadButton.DpadDown))
         {
             Select(selectedIndex + 1);
         }
 
-        if (Platform.Input.GetKeyDown(KeyCode.UpArrow))
+        if (Pressed(KeyCode.UpArrow, GamepadButton.DpadUp))
         {
             Select(selectedIndex - 1);
         }
 
-        if (Platform.Input.GetKeyDown(KeyCode.Return) && selectedIndex < _items.Count)
+        if (selectedIndex >= _items.Count)
+        {
+            return;
+        }
+
+        if (Pressed(KeyCode.LeftArrow, GamepadButton.DpadLeft))
+        {
+            _items[selectedIndex].Adjust(-1);
+        }
+
+        if (Pressed(KeyCode.RightArrow, GamepadButton.DpadRight))
+        {
+            _items[selectedIndex].Adjust(1);
+        }
+
+        if (ConfirmPressed())
         {
             _items[selectedIndex].Activate();
         }
     }
+
+    /// <summary>Enter or the gamepad's A went down this frame.</summary>
+    public static bool ConfirmPressed() => Pressed(KeyCode.Return, GamepadButton.South);
+
+    private static bool Pressed(KeyCode key, GamepadButton button) =>
+        Platform.Input.GetKeyDown(key) || Platform.Input.GetGamepadButtonDown(button);
 
     /// <summary>Only a mouse that moves selects, so a resting one does not fight the arrow keys.</summary>
     private void FollowMouse()

@@ -12,9 +12,10 @@ internal sealed class GameRun : IDisposable
     private readonly TempFolder _folder = new();
     private readonly GameHost _host;
 
-    public GameRun(int seed = 3, string? contentRoot = null, bool autopilot = false) =>
+    public GameRun(int seed = 3, string? contentRoot = null, bool autopilot = false, SettingsSession? settings = null) =>
         _host = new GameHost(new GameHostOptions
         {
+            Settings = settings,
             Seed = seed,
             ContentRoot = contentRoot ?? TestGame.GameContent,
             DataDirectory = _folder.File("data"),

@@ -66,7 +66,7 @@ public sealed class PauseTests
 
         run.Key(KeyCode.P);
         var page = run.PauseMenu.page!;
-        Assert.Equal(["Resume", "Restart", "Quit"], page.items.Select(i => i.Name));
+        Assert.Equal(["Resume", "Restart", "Settings", "Quit"], page.items.Select(i => i.Name));
         run.Key(KeyCode.DownArrow);
         run.Key(KeyCode.DownArrow);
         run.Key(KeyCode.UpArrow);

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Hopfall.Platform;
+
+namespace Hopfall;
+
+/// <summary>
+/// One row of the settings page: shows a setting of the run's <see cref="SettingsSession"/> in its label
+/// and changes it. Left and right step it (a tenth for the sliders; the choices and switches go round);
+/// Enter or the gamepad's A does the same as right; a click on a slider sets it where the click falls
+/// along the row, and a click on any other row steps it. Each change is saved at once.
+/// </summary>
+public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable
+{
+    private const float SliderStep = 0.1f;
+
+    [Authored]
+    private Setting _setting;
+
+    [Authored]
+    private Text? _label;
+
+    public enum Setting
+    {
+        Volume = 0,
+        Sound = 1,
+        FullScreen = 2,
+        ColorFilter = 3,
+        FilterStrength = 4,
+    }
+
+    private static readonly ColorVisionModel[] s_models =
+        [ColorVisionModel.None, ColorVisionModel.Protanopia, ColorVisionModel.Deuteranopia, ColorVisionModel.Tritanopia];
+
+    public Setting setting => _setting;
+
+    public void OnEnable() => Refresh();
+
+    public void Adjust(int direction)
+    {
+        if (SettingsSession.instance is not { } session)
+        {
+            return;
+        }
+
+        session.Change(settings => Stepped(settings, direction));
+        Refresh();
+    }
+
+    /// <summary>The row's button: a click, Enter or the gamepad's A.</summary>
+    public void Activate()
+    {
+        if (SettingsSession.instance is not { } session)
+        {
+            return;
+        }
+
+        if (IsSlider && !MenuList.ConfirmPressed() && Transform is RectTransform row &&
+            row.ScreenPointToLocal(Platform.Input.MousePosition, null, out var local) && row.Rect.Width > 0f)
+        {
+            var fraction = Round(Math.Clamp((local.X - row.Rect.X) / row.Rect.Width, 0f, 1f));
+            session.Change(settings => WithSlider(settings, fraction));
+            Refresh();
+            return;
+        }
+
+        Adjust(1);
+    }
+
+    /// <summary>Shows the setting's current value.</summary>
+    public void Refresh()
+    {
+        if (_label is not null && SettingsSession.instance is { } session)
+        {
+            _label.Value = Describe(_setting, session.Current);
+        }
+    }
+
+    public static string Describe(Setting setting, GameSettings settings) => setting switch
+    {
+        Setting.Volume => $"Volume  ← {Percent(settings.Volume)} →",
+        Setting.Sound => $"Sound: {(settings.Muted ? "off" : "on")}",
+        Setting.FullScreen => $"Full screen: {(settings.FullScreen ? "on" : "off")}",
+        Setting.ColorFilter => $"Colour filter: {(settings.ColorFilter is { } model ? SettingsStore.ModelName(model) : "as shipped")}",
+        _ => $"Filter strength  ← {Percent(settings.ColorFilterStrength)} →",
+    };
+
+    public static GameSettings Stepped(GameSettings settings, Setting setting, int direction) => setting switch
+    {
+        Setting.Volume => settings with { Volume = Round(Math.Clamp(settings.Volume + direction * SliderStep, 0f, 1f)) },
+        Setting.Sound => settings with { Muted = !settings.Muted },
+        Setting.FullScreen => settings with { FullScreen = !settings.FullScreen },
+        Setting.ColorFilter => settings with { ColorFilter = NextModel(settings.ColorFilter, direction) },
+        _ => settings with { ColorFilterStrength = Round(Math.Clamp(settings.ColorFilterStrength + direction * SliderStep, 0f, 1f)) },
+    };
+
+    private bool IsSlider => _setting is Setting.Volume or Setting.FilterStrength;
+
+    private GameSettings Stepped(GameSettings settings, int direction) => Stepped(settings, _setting, direction);
+
+    private GameSettings WithSlider(GameSettings settings, float value) =>
+        _setting == Setting.Volume ? settings with { Volume = value } : settings with { ColorFilterStrength = value };
+
+    // Unset counts as none: the first step from the game's own filter picks protanopia.
+    private static ColorVisionModel NextModel(ColorVisionModel? model, int direction)
+    {
+        var index = Array.IndexOf(s_models, model ?? ColorVisionModel.None);
+        return s_models[(index + direction + s_models.Length) % s_models.Length];
+    }
+
+    // Steps of 5 %, so that stepping up and down again lands where it began.
+    private static float Round(float value) => MathF.Round(value * 20f) / 20f;
+
+    private static string Percent(float value) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(value * 100f):0} %");
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Hopfall.Platform;
+
+namespace Hopfall.Tests;
+
+/// <summary>The pause menu's settings page on the real game: keys, gamepad and mouse change, save and apply the settings.</summary>
+public sealed class SettingsPageTests
+{
+    [Fact]
+    public void SettingsPage_KeysAndGamepad_ChangeSaveAndApplyTheSettings()
+    {
+        using var folder = new TempFolder();
+        var store = new SettingsStore(folder.Path, new PlatformLogger());
+        using var run = new GameRun(settings: new SettingsSession(new GameSettings(), new GameSettings(), store));
+        run.Start();
+        run.Frames(10);
+
+        Pad(run, GamepadButton.Start);
+        Assert.True(run.PauseMenu.isOpen);
+        run.Key(KeyCode.DownArrow);
+        run.Key(KeyCode.DownArrow);
+        Pad(run, GamepadButton.South);
+        var page = run.PauseMenu.page!;
+        Assert.Equal(["Volume", "Sound", "FullScreen", "ColorFilter", "FilterStrength", "Back"], page.items.Select(i => i.Name));
+
+        run.Key(KeyCode.LeftArrow);
+        run.Key(KeyCode.DownArrow);
+        run.Key(KeyCode.Return);
+        Pad(run, GamepadButton.DpadDown);
+        Pad(run, GamepadButton.DpadDown);
+        Pad(run, GamepadButton.DpadRight);
+
+        Assert.Equal(new GameSettings { Volume = 0.9f, Muted = true, ColorFilter = ColorVisionModel.Protanopia }, store.Load());
+        var filter = run.Runtime.Rendering.Pipeline.Features.OfType<ColorBlindnessRenderPassFeature>().Single();
+        Assert.Equal((ColorVisionModel.Protanopia, 1f), (filter.model, filter.intensity));
+        Assert.Equal(["Volume  ← 90 % →", "Sound: off", "Full screen: off", "Colour filter: protanopia"], Labels(page).Take(4));
+
+        // B goes back to the main page, Start resumes.
+        Pad(run, GamepadButton.East);
+        Assert.Equal("Items", run.PauseMenu.page!.Name);
+        Pad(run, GamepadButton.Start);
+        Assert.False(run.PauseMenu.isOpen);
+    }
+
+    [Fact]
+    public void VolumeRow_Clicked_TakesTheValueWhereTheClickFallsAlongIt()
+    {
+        using var run = new GameRun();
+        run.Start();
+        run.Frames(10);
+        run.Key(KeyCode.Escape);
+        run.PauseMenu.ShowSettingsPage();
+        var row = (RectTransform)run.PauseMenu.page!.items[0].Transform;
+        var rect = row.Rect;
+        var quarter = row.TransformPoint(new Vector3(rect.X + rect.Width * 0.25f, rect.Y + rect.Height * 0.5f, 0f));
+
+        run.Press(new Vector2(quarter.X, quarter.Y));
+        run.Frames(1);
+        run.Release(new Vector2(quarter.X, quarter.Y));
+        run.Frames(1);
+
+        Assert.Equal(0.25f, SettingsSession.instance!.Current.Volume, 3);
+    }
+
+    private static IEnumerable<string> Labels(MenuList page) =>
+        page.items.Select(item => item.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Value);
+
+    private static void Pad(GameRun run, GamepadButton button)
+    {
+        run.Runtime.Input.SetGamepad(Vector2.Zero, button);
+        run.Frames(1);
+        run.Runtime.Input.SetGamepad(Vector2.Zero, GamepadButton.None);
+        run.Frames(1);
+    }
+}
