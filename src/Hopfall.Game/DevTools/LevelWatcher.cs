@@ -5,15 +5,16 @@ namespace Hopfall;
 
 /// <summary>
 /// Live level editing: watches the content folder and, once the files the running level was built
-/// from have stayed unchanged for <see cref="QuietSeconds"/> after a change, loads the level again and
+/// from have stayed unchanged for <see cref="QuietMilliseconds"/> after a change, loads the level again and
 /// restarts it; the saved progress stays as it is. A level that no longer loads keeps playing as it
 /// was, with the error line (file, JSON location, problem) shown across the top of the screen until
-/// a later change loads. Changes arrive on the file system's thread; everything else runs in the frame.
+/// a later change loads. Changes arrive on the file system's thread and the quiet is measured by a
+/// timer in real time (headless frames run far faster than that); everything else runs in the frame.
 /// </summary>
 public sealed class LevelWatcher : IDisposable
 {
     /// <summary>How long the changed files must stay still before the level is loaded again: an editor saves in several writes.</summary>
-    public const float QuietSeconds = 0.2f;
+    public const int QuietMilliseconds = 200;
 
     public const string ErrorTemplate = "UI/ContentError";
 
@@ -21,7 +22,8 @@ public sealed class LevelWatcher : IDisposable
     private readonly FileSystemWatcher? _watcher;
     private readonly ConcurrentQueue<string> _changes = new();
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
-    private float _quietFor;
+    private readonly Timer _quiet;
+    private int _settled;
     private GameScene? _scene;
     private string? _path;
     private SceneObject? _errorView;
@@ -30,6 +32,7 @@ public sealed class LevelWatcher : IDisposable
     public LevelWatcher(Runtime runtime)
     {
         _root = Path.GetFullPath(runtime.Options.ContentRoot);
+        _quiet = new Timer(_ => Volatile.Write(ref _settled, 1));
         try
         {
             _watcher = new FileSystemWatcher(_root)
@@ -79,26 +82,28 @@ public sealed class LevelWatcher : IDisposable
             if (files.Contains(changed))
             {
                 _pending.Add(changed);
-                _quietFor = 0f;
             }
         }
 
-        if (_pending.Count == 0 || _path is null || presenter is null)
-        {
-            return;
-        }
-
-        _quietFor += runtime.Clock.UnscaledDeltaTime;
-        if (_quietFor >= QuietSeconds)
+        if (_pending.Count > 0 && _path is not null && presenter is not null && Interlocked.Exchange(ref _settled, 0) == 1)
         {
             Reload(runtime, presenter, _path);
         }
     }
 
-    public void Dispose() => _watcher?.Dispose();
+    public void Dispose()
+    {
+        _watcher?.Dispose();
+        _quiet.Dispose();
+    }
 
-    private void OnChanged(object sender, FileSystemEventArgs e) =>
+    // Every change starts the quiet over; the timer marks the files settled once none has come for a while.
+    private void OnChanged(object sender, FileSystemEventArgs e)
+    {
         _changes.Enqueue(Path.GetRelativePath(_root, e.FullPath).Replace('\\', '/'));
+        Volatile.Write(ref _settled, 0);
+        _quiet.Change(QuietMilliseconds, Timeout.Infinite);
+    }
 
     private void Reload(Runtime runtime, Presenter presenter, string path)
     {
