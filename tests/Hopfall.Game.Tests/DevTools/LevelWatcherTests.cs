@@ -65,8 +65,9 @@ public sealed class LevelWatcherTests
         RunUntil(host, () => presenter.level is not null);
         var level = presenter.level;
 
+        // Well past the 200 ms of quiet after which a reload would have come.
         File.AppendAllText(Path.Combine(content.Path, "LevelViews", "Stage05.json"), " ");
-        RunUntil(host, () => false, iterations: 60);
+        RunUntil(host, () => false, iterations: 120);
 
         Assert.Equal(0, host.Watcher!.Reloads);
         Assert.Same(level, presenter.level);
