@@ -1,21 +1,23 @@
 namespace Hopfall.Bench;
 
-/// <summary>The real game on a generated level through the game's own host loop, headless, with the autopilot's finger on the joystick.</summary>
+/// <summary>The real game through the game's own host loop, headless or in a window, with the autopilot's finger on the joystick.</summary>
 internal sealed class GameRun : IDisposable
 {
     private readonly GameHost _host;
     private readonly string _data;
     private GameScene? _scene;
 
-    public GameRun(GeneratedLevel level)
+    public GameRun(string contentRoot, IHostWindow? window = null)
     {
         _data = Path.Combine(Path.GetTempPath(), "hopfall-bench-data-" + Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { ContentRoot = level.ContentRoot, DataDirectory = _data, Autopilot = true });
+        _host = new GameHost(new GameHostOptions { ContentRoot = contentRoot, DataDirectory = _data, Autopilot = true }, window);
         if (!_host.Start())
         {
             throw new InvalidOperationException("The main scene does not load.");
         }
     }
+
+    public Platform.Runtime Runtime => _host.Runtime;
 
     public void Frame() => _host.RunFrame();
 

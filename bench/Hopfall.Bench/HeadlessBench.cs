@@ -16,7 +16,7 @@ internal static class HeadlessBench
         foreach (var (size, enemies) in sizes)
         {
             using var level = GeneratedLevel.Create(size, enemies);
-            using var game = new GameRun(level);
+            using var game = new GameRun(level.ContentRoot);
             using var bare = new BareWorld(size, enemies);
 
             var clock = Stopwatch.StartNew();
