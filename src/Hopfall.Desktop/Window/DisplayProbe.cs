@@ -6,11 +6,27 @@ namespace Hopfall.Desktop;
 /// Asks the X server for a connection before the window library is started: given a display it cannot
 /// open (a stale DISPLAY, a Wayland session without XWayland), the library crashes the process instead of
 /// failing. The library is built for X11 only, so a Wayland socket alone is not enough.
+/// The probe's connection stays open until the window is up: an X server resets when its last client
+/// leaves, and a window library connecting during that reset fails to open the display and crashes.
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    /// <summary>The size of the default screen, or why no window can be opened.</summary>
-    public readonly record struct Result(int ScreenWidth, int ScreenHeight, string? Problem);
+    private static delegate* unmanaged[Cdecl]<nint, int> s_close;
+
+    /// <summary>
+    /// The size of the default screen, or why no window can be opened. Disposing it closes the probe's
+    /// connection to the display; do so once the window has its own.
+    /// </summary>
+    public readonly record struct Result(int ScreenWidth, int ScreenHeight, string? Problem, nint Connection = 0) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (Connection != 0)
+            {
+                s_close(Connection);
+            }
+        }
+    }
 
     public static Result Probe() => OperatingSystem.IsLinux()
         ? Probe(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
@@ -33,7 +49,7 @@ internal static unsafe class DisplayProbe
 
         // The library stays loaded: the window library loads it again anyway.
         var open = (delegate* unmanaged[Cdecl]<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay");
-        var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
+        s_close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
         var defaultScreen = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(library, "XDefaultScreen");
         var width = (delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(library, "XDisplayWidth");
         var height = (delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(library, "XDisplayHeight");
@@ -58,12 +74,14 @@ internal static unsafe class DisplayProbe
             glx = queryExtension(connection, name, &opcode, &firstEvent, &firstError) != 0;
         }
 
+        if (!glx)
+        {
+            s_close(connection);
+            return Failed($"the X display {display} offers no OpenGL (no GLX extension)");
+        }
+
         var screen = defaultScreen(connection);
-        var result = glx
-            ? new Result(width(connection, screen), height(connection, screen), null)
-            : Failed($"the X display {display} offers no OpenGL (no GLX extension)");
-        close(connection);
-        return result;
+        return new Result(width(connection, screen), height(connection, screen), null, connection);
     }
 
     private static Result Failed(string problem) => new(0, 0, problem);

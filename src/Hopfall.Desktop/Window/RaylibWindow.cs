@@ -54,7 +54,7 @@ internal sealed class RaylibWindow : IHostWindow
             return 2;
         }
 
-        var display = DisplayProbe.Probe();
+        using var display = DisplayProbe.Probe();
         if (display.Problem is { } problem)
         {
             Console.Error.WriteLine($"Hopfall: no usable display ({problem}). " +
