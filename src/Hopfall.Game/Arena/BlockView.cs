@@ -57,6 +57,8 @@ public sealed class BlockView : Behaviour, IView, IOnContact
     private float _hitCoolTime;
     private Material? _material;
     private SoundPlayer<Sound>? _soundPlayer;
+    private LevelPasses? _passes;
+    private int _passIndex;
 
     public BlockView() => _break = Break;
 
@@ -69,9 +71,22 @@ public sealed class BlockView : Behaviour, IView, IOnContact
     /// <summary>The full edge length of the block's box along its local x.</summary>
     public float radius => Collider.Size.X;
 
+    /// <summary>
+    /// True when none of its passes would do anything: no landing to count, no bounce or cool time running,
+    /// and not falling in sight.
+    /// </summary>
+    internal bool resting => !_hit && !_playingBoundAnimation && _hitCoolTime <= 0f && (!_falling || !SceneObject.ActiveSelf);
+
     private BoxCollider Collider => _collider ?? throw new InvalidOperationException($"{Name} has no box collider.");
 
     public void Initialize(SoundPlayer<Sound>? soundPlayer) => _soundPlayer = soundPlayer;
+
+    /// <summary>Lets the level's passes know when something happens to this block while it rests.</summary>
+    internal void JoinPasses(LevelPasses passes, int index)
+    {
+        _passes = passes;
+        _passIndex = index;
+    }
 
     public void SetEnableDamage(bool enable) => _enableDamage = enable;
 
@@ -149,6 +164,7 @@ public sealed class BlockView : Behaviour, IView, IOnContact
             Vector3.Dot(contact.Normal, -Vector3.UnitY) > LandingCosine)
         {
             _hit = true;
+            _passes?.Wake(_passIndex);
         }
     }
 
@@ -196,6 +212,7 @@ public sealed class BlockView : Behaviour, IView, IOnContact
 
         Collider.Enabled = false;
         _falling = true;
+        _passes?.Wake(_passIndex);
     }
 
     /// <summary>A falling block only goes down, so once its top is below the view it is never seen again.</summary>

@@ -6,7 +6,8 @@ namespace Hopfall;
 /// <summary>
 /// The root of a level template. It gathers the level's player, blocks (built and authored), enemies,
 /// camera points and markers, hands the level's shared forces to every character, and drives every
-/// view of the level through one ordered list, so the presenter decides when the arena runs.
+/// view of the level in one order, so the presenter decides when the arena runs (resting blocks, which
+/// would do nothing, are passed over).
 /// </summary>
 public sealed class LevelView : Behaviour
 {
@@ -32,6 +33,7 @@ public sealed class LevelView : Behaviour
     private readonly List<Vector3> _cameraPoints = new();
     private readonly List<EnemyView> _enemies = new();
     private readonly List<BlockView> _blocks = new();
+    private readonly LevelPasses _passes = new();
 
     public Material? skybox => _skybox;
 
@@ -131,30 +133,23 @@ public sealed class LevelView : Behaviour
         {
             view.ManualStart();
         }
+
+        _passes.Start(_allViews);
     }
 
     public void ManualUpdate(float deltaTime)
     {
-        foreach (var view in _allViews)
-        {
-            view.ManualUpdate(deltaTime);
-        }
+        _passes.Update(deltaTime);
     }
 
     public void ManualLateUpdate()
     {
-        foreach (var view in _allViews)
-        {
-            view.ManualLateUpdate();
-        }
+        _passes.LateUpdate();
     }
 
     public void ManualFixedUpdate(float deltaTime)
     {
-        foreach (var view in _allViews)
-        {
-            view.ManualFixedUpdate(deltaTime);
-        }
+        _passes.FixedUpdate(deltaTime);
     }
 
     public void Dispose()

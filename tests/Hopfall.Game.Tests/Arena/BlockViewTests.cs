@@ -263,7 +263,7 @@ public sealed class BlockViewTests
         block.Read<List<Renderer>>("_damageColoringRenderers")[0].SharedMaterial!.Color;
 
     /// <summary>A body that stands for a character (or anything else) touching a block.</summary>
-    private static SceneObject Visitor(string tag)
+    internal static SceneObject Visitor(string tag)
     {
         var visitor = new SceneObject("Visitor") { Tag = tag };
         visitor.Transform.Position = new Vector3(50f, 50f, 50f);
@@ -271,6 +271,6 @@ public sealed class BlockViewTests
         return visitor;
     }
 
-    private static Contact ContactFrom(SceneObject visitor, BlockView block, Vector3 normal, int points) => new(
+    internal static Contact ContactFrom(SceneObject visitor, BlockView block, Vector3 normal, int points) => new(
         visitor, visitor.GetComponent<Collider>()!, block.Read<BoxCollider>("_collider"), points, block.GetPosition(), normal);
 }

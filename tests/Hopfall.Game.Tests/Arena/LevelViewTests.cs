@@ -70,6 +70,46 @@ public sealed class LevelViewTests
     }
 
     [Fact]
+    public void Passes_RestingBlocks_AreSkipped_UntilALandingOrTheirBreak_AndLeaveOnceDoneOrRetired()
+    {
+        using var arena = new ArenaFixture();
+        var template = NewLevel();
+        var field = Group(template, "Field", new Vector3(0f, -0.5f, 0f));
+        field.AddComponent<BlockFieldBuilder>()
+            .With("_width", 3).With("_depth", 3).With("_prefab", arena.Load<BlockView>("Blocks/Block3"));
+        Add<PlayerView>(arena, "Characters/Player", template, new Vector3(0f, 0.5f, 0f));
+        var level = arena.Level(template.GetComponent<LevelView>()!);
+        var passes = level.Read<LevelPasses>("_passes");
+
+        // The player and its marker; none of the nine blocks.
+        arena.Frames(10);
+        Assert.Equal(2, passes.visitedCount);
+
+        // A landing counts through the level's passes; the block is visited while it bounces and cools down.
+        var block = level.blocks.MaxBy(b => Vector3.Distance(b.GetPosition(), level.player!.GetPosition()))!;
+        block.SetEnableDamage(true);
+        Land(block);
+        Assert.Equal(3, passes.visitedCount);
+        arena.Frames(1);
+        Assert.Equal(1, block.damage);
+        Assert.True(arena.RunUntil(() => passes.visitedCount == 2, maxFrames: 60));
+        Assert.Equal(Vector3.One, block.Read<Transform>("_modelRoot").LocalScale);
+        for (var hit = 2; hit < block.durability; hit++)
+        {
+            Land(block);
+            Assert.True(arena.RunUntil(() => passes.visitedCount == 2, maxFrames: 60));
+        }
+
+        // The last landing breaks it: it is visited while it falls in sight and leaves once it retires.
+        Land(block);
+        Assert.True(arena.RunUntil(() => block.broken && block.Read<bool>("_falling"), maxFrames: 60));
+        Assert.Equal(3, passes.visitedCount);
+        Assert.True(arena.RunUntil(() => !block.SceneObject.ActiveSelf, maxFrames: 600));
+        arena.Frames(1);
+        Assert.Equal(2, passes.visitedCount);
+    }
+
+    [Fact]
     public void Initialize_ViewsUnderAnInactiveObject_AreLeftOutEvenOnceItIsActivated()
     {
         using var arena = new ArenaFixture();
@@ -241,6 +281,9 @@ public sealed class LevelViewTests
         Assert.All(level.blocks, b => Assert.Equal(-0.5f, b.GetPosition().Y));
         Assert.Equal(-30f, level.gravity);
     }
+
+    internal static void Land(BlockView block) =>
+        block.OnContactBegin(BlockViewTests.ContactFrom(BlockViewTests.Visitor(CharacterView.Tag), block, -Vector3.UnitY, points: 1));
 
     private static SceneObject NewLevel()
     {

@@ -11,7 +11,14 @@ internal sealed class ProbeView : Behaviour, IView
 
     public void ManualStart() => Record("Start", 0f);
 
-    public void ManualUpdate(float deltaTime) => Record("Update", deltaTime);
+    /// <summary>Runs within this probe's frame pass, after it is recorded.</summary>
+    public Action? DuringUpdate { get; set; }
+
+    public void ManualUpdate(float deltaTime)
+    {
+        Record("Update", deltaTime);
+        DuringUpdate?.Invoke();
+    }
 
     public void ManualLateUpdate() => Record("Late", 0f);
 
