@@ -12,6 +12,9 @@ namespace Hopfall.Desktop;
 /// </summary>
 internal sealed class WindowSettings : IDisposable
 {
+    private const int SizeWaits = 50;
+    private const double SizeWaitSeconds = 0.01;
+
     private readonly SettingsSession _settings;
 
     public WindowSettings(SettingsSession settings)
@@ -42,6 +45,29 @@ internal sealed class WindowSettings : IDisposable
         SetWindowPosition(placement.X, placement.Y);
         ClearWindowState(ConfigFlags.HiddenWindow);
         Follow(_settings.Current);
+        if (IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            var monitor = GetCurrentMonitor();
+            AwaitSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        }
+        else
+        {
+            AwaitSize(placement.Width, placement.Height);
+        }
+    }
+
+    /// <summary>
+    /// X11 applies a new size only once its events are read. Until then the window reports the provisional
+    /// size, and the game would lay out its first level and UI for that. Gives up after half a second: the
+    /// window's size is followed every frame anyway.
+    /// </summary>
+    private static void AwaitSize(int width, int height)
+    {
+        for (var wait = 0; wait < SizeWaits && (GetRenderWidth() != width || GetRenderHeight() != height); wait++)
+        {
+            WaitTime(SizeWaitSeconds);
+            PollInputEvents();
+        }
     }
 
     public void HandleKeys()
