@@ -5,12 +5,21 @@ namespace Hopfall;
 
 /// <summary>
 /// Frames a set of world points: the rig is translated (never turned) sideways and up or down to centre
-/// them, and along its view axis until the tighter of the vertical and horizontal directions just fits.
+/// them, and along its view axis until the tighter of the vertical and horizontal directions just fits
+/// (a screen wider than 3:4 is framed as a 3:4 one).
 /// The fit works in the rig's local space, so it does not depend on where the rig stood.
 /// </summary>
 public sealed class CameraManipulator
 {
     private const float Deg2RadSingle = 0.017453292f;
+
+    /// <summary>
+    /// The widest aspect the fit frames for. Levels are laid out for portrait screens, where the fit is
+    /// tight across and leaves bands above and below for the HUD and the floor's front face; on a wider
+    /// screen the fit is tight top to bottom, so the floor would fill the whole height under the HUD with
+    /// its front face cut off. Framing as a 3:4 screen would keeps those bands.
+    /// </summary>
+    private const float MaxFramedAspect = 0.75f;
 
     private readonly float _stiffness;
     private readonly Camera _camera;
@@ -51,7 +60,7 @@ public sealed class CameraManipulator
         }
 
         var tv = MathF.Tan(_camera.FieldOfView * 0.5f * Deg2RadSingle);
-        var th = tv * _camera.Aspect;
+        var th = tv * MathF.Min(_camera.Aspect, MaxFramedAspect);
         float yMin = float.MaxValue, xMin = float.MaxValue, yMax = -float.MaxValue, xMax = -float.MaxValue;
         foreach (var p in _tmpPoints)
         {
