@@ -40,6 +40,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public ref readonly RlMesh Mesh => ref _mesh;
 
+    /// <summary>The corners of the box around the texture coordinates of the uploaded vertices.</summary>
+    public Vector2 UvMin { get; private set; }
+
+    public Vector2 UvMax { get; private set; }
+
     /// <summary>False for a mesh without triangles.</summary>
     public bool Drawable => _uploaded;
 
@@ -118,6 +123,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             }
 
             WorldToRaylib.ReverseWinding(indices);
+            MeasureUv(uv);
             return;
         }
 
@@ -131,6 +137,21 @@ internal sealed unsafe class GpuMesh : IDisposable
             normals[i] = sourceNormals.Length > 0 ? sourceNormals[v] : Vector3.Zero;
             uv[i] = sourceUv.Length > 0 ? sourceUv[v] : Vector2.Zero;
         }
+
+        MeasureUv(uv);
+    }
+
+    private void MeasureUv(ReadOnlySpan<Vector2> uv)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var point in uv)
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+
+        (UvMin, UvMax) = (min, max);
     }
 
     private static void CopyOrClear<T>(ReadOnlySpan<T> source, Span<T> target)

@@ -73,8 +73,16 @@ internal sealed unsafe class LitDrawer : IDisposable
 
     private void Draw(GpuMesh mesh, Platform.Color color, bool unlit, string texture, Vector2 textureScale, Vector2 textureOffset, in Matrix4x4 localToWorld)
     {
-        // Without a texture the lit shader would multiply every pixel by a white texel: its variant skips the read.
-        var textured = _textures.TryGet(texture, out var albedo);
+        // Without a texture, or where the mesh samples only white texels (an undamaged block's crack stage),
+        // the lit shader would multiply every pixel by one: its variant skips the read.
+        var textured = _textures.TryGet(texture, out var albedo, out var white)
+            && !white.IsWhite(Vector2.Min(mesh.UvMin * textureScale, mesh.UvMax * textureScale) + textureOffset,
+                Vector2.Max(mesh.UvMin * textureScale, mesh.UvMax * textureScale) + textureOffset);
+        if (!textured)
+        {
+            albedo = _textures.White;
+        }
+
         var material = unlit ? _unlit : textured ? _lit : _litUntextured;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = albedo;

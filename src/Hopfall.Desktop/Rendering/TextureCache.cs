@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hopfall.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,11 +9,11 @@ namespace Hopfall.Desktop;
 /// Textures by resource path (a PNG under the content folder, extension optional), loaded on first use
 /// and kept until the window closes. A path that does not load is logged once and draws untextured.
 /// </summary>
-internal sealed class TextureCache : IDisposable
+internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly string _contentRoot;
     private readonly PlatformLogger _log;
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Loaded?> _textures = new(StringComparer.Ordinal);
 
     public TextureCache(string contentRoot, PlatformLogger log)
     {
@@ -25,9 +26,13 @@ internal sealed class TextureCache : IDisposable
     public Texture2D White { get; }
 
     /// <summary>The texture at <paramref name="path"/>; false for an empty path or one that does not load.</summary>
-    public bool TryGet(string path, out Texture2D texture)
+    public bool TryGet(string path, out Texture2D texture) => TryGet(path, out texture, out _);
+
+    /// <summary>As <see cref="TryGet(string, out Texture2D)"/>, with where the texture is plain white.</summary>
+    public bool TryGet(string path, out Texture2D texture, [NotNullWhen(true)] out WhiteTexels? white)
     {
         texture = White;
+        white = null;
         if (path.Length == 0)
         {
             return false;
@@ -41,7 +46,8 @@ internal sealed class TextureCache : IDisposable
 
         if (loaded is { } found)
         {
-            texture = found;
+            texture = found.Texture;
+            white = found.White;
             return true;
         }
 
@@ -54,18 +60,28 @@ internal sealed class TextureCache : IDisposable
         {
             if (texture is { } loaded)
             {
-                UnloadTexture(loaded);
+                UnloadTexture(loaded.Texture);
             }
         }
 
         _textures.Clear();
     }
 
-    private Texture2D? Load(string path)
+    private Loaded? Load(string path)
     {
         var file = Path.Combine(_contentRoot, Path.HasExtension(path) ? path : path + ".png");
-        var texture = File.Exists(file) ? LoadTexture(file) : default;
-        if (!IsTextureValid(texture))
+        var image = File.Exists(file) ? LoadImage(file) : default;
+        var texture = IsImageValid(image) ? LoadTextureFromImage(image) : default;
+        WhiteTexels? white = null;
+        if (IsTextureValid(texture))
+        {
+            var texels = LoadImageColors(image);
+            white = new WhiteTexels(new ReadOnlySpan<Raylib_cs.Color>(texels, image.Width * image.Height), image.Width, image.Height);
+            UnloadImageColors(texels);
+        }
+
+        UnloadImage(image);
+        if (white is null)
         {
             _log.Write(Platform.LogLevel.Error, $"[Textures] {path} cannot be loaded; drawing it untextured.");
             return null;
@@ -73,6 +89,8 @@ internal sealed class TextureCache : IDisposable
 
         GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return new Loaded(texture, white);
     }
+
+    private sealed record Loaded(Texture2D Texture, WhiteTexels White);
 }
