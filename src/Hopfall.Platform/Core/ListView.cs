@@ -22,6 +22,5 @@ public readonly struct ListView<T> : IReadOnlyList<T>
 
     IEnumerator IEnumerable.GetEnumerator() => _list.GetEnumerator();
 
-    /// <summary>Appends every item to <paramref name="target"/> without boxing an enumerator.</summary>
-    internal void CopyTo(List<T> target) => target.AddRange(_list);
+    internal List<T> List => _list;
 }

@@ -127,12 +127,17 @@ public sealed class SceneObject : PlatformObject
 
         RefuseAddingWhileDestroyed(component.GetType().Name);
         component.SceneObject = this;
+        Runtime?.Lifecycle.ComponentSnapshots.WillChange(_components);
         _components.Add(component);
         Runtime?.Lifecycle.Attach(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        Runtime?.Lifecycle.ComponentSnapshots.WillChange(_components);
+        _components.Remove(component);
+    }
 
     /// <summary>
     /// Nothing may be added to an object once its destruction has begun (the hooks of its parts still run

@@ -173,7 +173,7 @@ public class Transform : Component
         }
         else
         {
-            _parent._children.Remove(this);
+            _parent.RemoveChild(this);
         }
 
         _parent = parent;
@@ -183,6 +183,7 @@ public class Transform : Component
         }
         else
         {
+            parent.WillChangeChildren();
             parent._children.Add(this);
         }
 
@@ -233,9 +234,18 @@ public class Transform : Component
 
     internal void DetachFromParent()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
     }
+
+    private void RemoveChild(Transform child)
+    {
+        WillChangeChildren();
+        _children.Remove(child);
+    }
+
+    /// <summary>A walk over the children that calls hooks sees them as they were when it began.</summary>
+    private void WillChangeChildren() => SceneObject.Runtime?.Lifecycle.ChildSnapshots.WillChange(_children);
 
     internal void CopyLocalPose(Transform source)
     {

@@ -77,3 +77,23 @@ public sealed class DestroysOnContact : Behaviour, IOnContact
     {
     }
 }
+
+public sealed class AddsWitnessOnPointerDown : Behaviour, IPointerDownHandler
+{
+    public Witness? Added { get; private set; }
+
+    public void OnPointerDown(PointerEventData eventData) => Added ??= SceneObject.AddComponent<Witness>();
+}
+
+public sealed class DestroysOwnObjectOnContact : Behaviour, IOnContact
+{
+    public void OnContactBegin(Contact contact) => DestroyImmediate(SceneObject);
+
+    public void OnContactContinue(Contact contact)
+    {
+    }
+
+    public void OnContactEnd(Contact contact)
+    {
+    }
+}

@@ -87,6 +87,37 @@ public sealed class HierarchyChangeTests
             Assert.Equal(["create", "enable", "down", "disable", "destroy"], first.Calls);
             Assert.Equal(["create", "enable", "down"], last.Calls);
         },
+        ["pointer down: a handler adds a handler, which waits for the next press"] = test =>
+        {
+            var button = UiFixture.CreateButton(UiFixture.CreateCanvas());
+            var adder = button.AddComponent<AddsWitnessOnPointerDown>();
+            var last = button.AddComponent<Witness>();
+
+            test.Runtime.Input.SetMouse(new Vector2(540, 960), true);
+            test.Frames(1);
+
+            Assert.Equal(["create", "enable"], adder.Added!.Calls);
+            Assert.Equal(["create", "enable", "down"], last.Calls);
+            test.Runtime.Input.SetMouse(new Vector2(540, 960), false);
+            test.Frames(1);
+            test.Runtime.Input.SetMouse(new Vector2(540, 960), true);
+            test.Frames(1);
+            Assert.Equal(["create", "enable", "down"], adder.Added.Calls);
+        },
+        ["contact: a listener destroys its own object"] = test =>
+        {
+            PhysicsFixtures.Floor();
+            var ball = PhysicsFixtures.Ball(new Vector3(0f, 1.5f, 0f)).SceneObject;
+            var first = ball.AddComponent<Witness>();
+            ball.AddComponent<DestroysOwnObjectOnContact>();
+            var last = ball.AddComponent<Witness>();
+
+            test.AdvanceWorld(1f);
+
+            Assert.True(ball.IsDestroyed);
+            Assert.Equal(["create", "enable", "contact", "disable", "destroy"], first.Calls);
+            Assert.Equal(["create", "enable", "disable", "destroy"], last.Calls);
+        },
         ["contact: a listener destroys the listener before it"] = test =>
         {
             PhysicsFixtures.Floor();
