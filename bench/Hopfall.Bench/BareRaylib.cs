@@ -51,7 +51,9 @@ internal sealed class BareRaylib : IDisposable
         }
 
         var shaders = Path.Combine(runtime.Options.ContentRoot, "Shaders");
-        _shader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit_plain.fs"));
+        _shader = LoadShaderFromMemory(
+            File.ReadAllText(Path.Combine(shaders, "lit.vs")),
+            ShaderLibrary.WithDefine(File.ReadAllText(Path.Combine(shaders, "lit.fs")), ShaderLibrary.Untextured));
         var ambient = new Vector3(0.4f);
         SetShaderValue(_shader, GetShaderLocation(_shader, "lightDir"), Vector3.Normalize(new Vector3(0.35f, -1f, -0.6f)), ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, GetShaderLocation(_shader, "ambient"), ambient, ShaderUniformDataType.Vec3);

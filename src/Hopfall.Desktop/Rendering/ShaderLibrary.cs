@@ -16,6 +16,9 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
 {
     private const string ColorBlindness = "Brixel/ColorBlindness";
 
+    /// <summary>Defined when lit.fs is compiled for materials without a texture.</summary>
+    public const string Untextured = "UNTEXTURED";
+
     private readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
 
     public ShaderLibrary(string contentRoot, ShaderRegistry registry, PlatformLogger log)
@@ -23,7 +26,7 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         var folder = Path.Combine(contentRoot, "Shaders");
         Lit = Load(folder, "lit.vs", "lit.fs", log) ?? Fallback(log);
         _programs[Platform.Shader.Lit] = Lit;
-        LitUntextured = Load(folder, "lit.vs", "lit_plain.fs", log);
+        LitUntextured = Load(folder, "lit.vs", "lit.fs", log, Untextured);
 
         var colorBlindness = Load(folder, null, "colorblindness.fs", log);
         if (colorBlindness is null)
@@ -63,7 +66,14 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         _programs.Clear();
     }
 
-    private static ShaderProgram? Load(string folder, string? vertexFile, string fragmentFile, PlatformLogger log)
+    /// <summary><paramref name="source"/> with <c>#define <paramref name="name"/></c> after its first line, which is the #version one.</summary>
+    public static string WithDefine(string source, string name)
+    {
+        var end = source.IndexOf('\n');
+        return end < 0 ? $"{source}\n#define {name}\n" : $"{source[..(end + 1)]}#define {name}\n{source[(end + 1)..]}";
+    }
+
+    private static ShaderProgram? Load(string folder, string? vertexFile, string fragmentFile, PlatformLogger log, string? define = null)
     {
         var vertexPath = vertexFile is null ? null : Path.Combine(folder, vertexFile);
         var fragmentPath = Path.Combine(folder, fragmentFile);
@@ -76,11 +86,13 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
             }
         }
 
-        var shader = LoadShader(vertexPath, fragmentPath);
+        var shader = define is null
+            ? LoadShader(vertexPath, fragmentPath)
+            : LoadShaderFromMemory(vertexPath is null ? null : File.ReadAllText(vertexPath), WithDefine(File.ReadAllText(fragmentPath), define));
         // A file Raylib cannot read gives its default shader back; one that does not compile gives id 0.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            log.Write(Platform.LogLevel.Error, $"[Shaders] Shaders/{fragmentFile} did not compile; see the GL log above.");
+            log.Write(Platform.LogLevel.Error, $"[Shaders] Shaders/{fragmentFile}{(define is null ? "" : $" with {define}")} did not compile; see the GL log above.");
             return null;
         }
 
