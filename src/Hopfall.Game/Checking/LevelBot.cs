@@ -59,8 +59,7 @@ public sealed class LevelBot
     private RigidBody? _body;
     private EnemyView? _target;
     private Vector2 _move;
-    private Vector2 _pressPoint;
-    private bool _pressed;
+    private readonly ScriptedFinger _finger = new();
 
     /// <summary>Binds to the game of a runtime whose main scene is loaded.</summary>
     public LevelBot(Runtime runtime)
@@ -81,7 +80,7 @@ public sealed class LevelBot
 
         if (level?.player is not { dead: false, canMove: true } player || !ChooseMove(level, player))
         {
-            Lift(runtime);
+            _finger.Lift(runtime);
             return;
         }
 
@@ -336,26 +335,11 @@ public sealed class LevelBot
     private void Hold(Runtime runtime, Vector2 move)
     {
         var screen = runtime.Screen;
-        if (!_pressed)
-        {
-            // The press point must be seen unmoved first, so the joystick takes it as its centre.
-            _pressPoint = new Vector2(screen.Width * 0.5f, screen.Height * 0.5f);
-            runtime.Input.SetMouse(_pressPoint, true);
-            _pressed = true;
-            return;
-        }
-
         var sensitivity = _joystick?.sensitivity ?? 1f;
         var threshold = _joystick?.threshold ?? 0f;
         var shortSide = Math.Min(screen.Width, screen.Height);
         var offset = move / (sensitivity * (1f - threshold)) * shortSide;
-        runtime.Input.SetMouse(_pressPoint + offset, true);
-    }
-
-    private void Lift(Runtime runtime)
-    {
-        runtime.Input.SetMouse(_pressPoint, false);
-        _pressed = false;
+        _finger.Hold(runtime, new Vector2(screen.Width * 0.5f, screen.Height * 0.5f), offset);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

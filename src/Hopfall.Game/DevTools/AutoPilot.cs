@@ -14,8 +14,7 @@ public sealed class AutoPilot : IInputSource
     // full speed the player overshoots its target and falls.
     private const float DragFraction = 0.035f;
 
-    private Vector2 _pressPoint;
-    private bool _pressed;
+    private readonly ScriptedFinger _finger = new();
     private GameScene? _scene;
 
     /// <summary>Sets this frame's finger.</summary>
@@ -38,24 +37,14 @@ public sealed class AutoPilot : IInputSource
         var target = level is null ? null : NearestEnemy(level);
         if (level?.player is not { dead: false } player || target is null)
         {
-            runtime.Input.SetMouse(_pressPoint, false);
-            _pressed = false;
-            return;
-        }
-
-        if (!_pressed)
-        {
-            // The press point must be seen unmoved first, so the joystick takes it as its centre.
-            _pressPoint = new Vector2(screen.Width * 0.5f, screen.Height * 0.3f);
-            runtime.Input.SetMouse(_pressPoint, true);
-            _pressed = true;
+            _finger.Lift(runtime);
             return;
         }
 
         var towards = Geometry.Flat(target.GetPosition() - player.GetPosition());
         var direction = Geometry.Normalize(new Vector2(towards.X, towards.Z));
         var reach = DragFraction * Math.Min(screen.Width, screen.Height);
-        runtime.Input.SetMouse(_pressPoint + direction * reach, true);
+        _finger.Hold(runtime, new Vector2(screen.Width * 0.5f, screen.Height * 0.3f), direction * reach);
     }
 
     private static EnemyView? NearestEnemy(LevelView level)
