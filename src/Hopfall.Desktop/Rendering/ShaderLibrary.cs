@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Hopfall.Platform;
 using Raylib_cs;
@@ -21,14 +22,13 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
 
     private readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
 
-    public ShaderLibrary(string contentRoot, ShaderRegistry registry, PlatformLogger log)
+    public ShaderLibrary(ContentStore content, ShaderRegistry registry, PlatformLogger log)
     {
-        var folder = Path.Combine(contentRoot, "Shaders");
-        Lit = Load(folder, "lit.vs", "lit.fs", log) ?? Fallback(log);
+        Lit = Load(content, "lit.vs", "lit.fs", log) ?? Fallback(log);
         _programs[Platform.Shader.Lit] = Lit;
-        LitUntextured = Load(folder, "lit.vs", "lit.fs", log, Untextured);
+        LitUntextured = Load(content, "lit.vs", "lit.fs", log, Untextured);
 
-        var colorBlindness = Load(folder, null, "colorblindness.fs", log);
+        var colorBlindness = Load(content, null, "colorblindness.fs", log);
         if (colorBlindness is null)
         {
             registry.Unregister(ColorBlindness);
@@ -73,23 +73,21 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         return end < 0 ? $"{source}\n#define {name}\n" : $"{source[..(end + 1)]}#define {name}\n{source[(end + 1)..]}";
     }
 
-    private static ShaderProgram? Load(string folder, string? vertexFile, string fragmentFile, PlatformLogger log, string? define = null)
+    private static ShaderProgram? Load(ContentStore content, string? vertexFile, string fragmentFile, PlatformLogger log, string? define = null)
     {
-        var vertexPath = vertexFile is null ? null : Path.Combine(folder, vertexFile);
-        var fragmentPath = Path.Combine(folder, fragmentFile);
-        foreach (var path in (ReadOnlySpan<string?>)[vertexPath, fragmentPath])
+        string? vertex = null;
+        if (vertexFile is not null && (vertex = Read(content, vertexFile, log)) is null)
         {
-            if (path is not null && !File.Exists(path))
-            {
-                log.Write(Platform.LogLevel.Error, $"[Shaders] Shaders/{Path.GetFileName(path)} is missing.");
-                return null;
-            }
+            return null;
         }
 
-        var shader = define is null
-            ? LoadShader(vertexPath, fragmentPath)
-            : LoadShaderFromMemory(vertexPath is null ? null : File.ReadAllText(vertexPath), WithDefine(File.ReadAllText(fragmentPath), define));
-        // A file Raylib cannot read gives its default shader back; one that does not compile gives id 0.
+        if (Read(content, fragmentFile, log) is not { } fragment)
+        {
+            return null;
+        }
+
+        var shader = LoadShaderFromMemory(vertex, define is null ? fragment : WithDefine(fragment, define));
+        // A stage that does not compile gives Raylib's default shader back; a program that does not link gives id 0.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             log.Write(Platform.LogLevel.Error, $"[Shaders] Shaders/{fragmentFile}{(define is null ? "" : $" with {define}")} did not compile; see the GL log above.");
@@ -97,7 +95,7 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         }
 
         var floats = new List<ShaderProgram.FloatUniform>();
-        foreach (Match match in FloatUniform().Matches(File.ReadAllText(fragmentPath)))
+        foreach (Match match in FloatUniform().Matches(fragment))
         {
             var name = match.Groups[1].Value;
             var location = GetShaderLocation(shader, name);
@@ -108,6 +106,25 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         }
 
         return new ShaderProgram(shader, floats.ToArray());
+    }
+
+    /// <summary>The text of Shaders/<paramref name="file"/>, read as every content file is; none, logged, when it is missing or refused.</summary>
+    private static string? Read(ContentStore content, string file, PlatformLogger log)
+    {
+        var outcome = content.TryReadFile("Shaders/" + file, out var bytes, out var error);
+        if (outcome == LoadOutcome.Missing)
+        {
+            log.Write(Platform.LogLevel.Error, $"[Shaders] Shaders/{file} is missing.");
+            return null;
+        }
+
+        if (outcome == LoadOutcome.Failed)
+        {
+            log.Write(Platform.LogLevel.Warning, $"[Shaders] Shaders/{file} is refused ({error}).");
+            return null;
+        }
+
+        return Encoding.UTF8.GetString(bytes);
     }
 
     private static ShaderProgram Fallback(PlatformLogger log)

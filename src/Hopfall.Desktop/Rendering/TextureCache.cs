@@ -11,13 +11,13 @@ namespace Hopfall.Desktop;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly string _contentRoot;
+    private readonly ContentStore _content;
     private readonly PlatformLogger _log;
     private readonly Dictionary<string, Loaded?> _textures = new(StringComparer.Ordinal);
 
-    public TextureCache(string contentRoot, PlatformLogger log)
+    public TextureCache(ContentStore content, PlatformLogger log)
     {
-        _contentRoot = contentRoot;
+        _content = content;
         _log = log;
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -69,8 +69,16 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private Loaded? Load(string path)
     {
-        var file = Path.Combine(_contentRoot, Path.HasExtension(path) ? path : path + ".png");
-        var image = File.Exists(file) ? LoadImage(file) : default;
+        var file = Path.HasExtension(path) ? path : path + ".png";
+        var outcome = _content.TryReadFile(file, out var bytes, out var error);
+        if (outcome == LoadOutcome.Failed)
+        {
+            _log.Write(Platform.LogLevel.Warning, $"[Textures] {path} is refused ({error}); drawing it untextured.");
+            return null;
+        }
+
+        // The native reader gets the very bytes that were checked.
+        var image = outcome == LoadOutcome.Loaded ? LoadImageFromMemory(Path.GetExtension(file), bytes) : default;
         var texture = IsImageValid(image) ? LoadTextureFromImage(image) : default;
         WhiteTexels? white = null;
         if (IsTextureValid(texture))

@@ -16,14 +16,11 @@ internal sealed class UiFont : IDisposable
     /// <summary>Glyph height in the atlas; larger text is scaled up from it with bilinear filtering.</summary>
     private const int AtlasSize = 80;
 
-    // The shipped font is under 1 MB.
-    private const long MaxFileBytes = 32L * 1024 * 1024;
-
     private readonly bool _own;
 
-    public UiFont(string contentRoot, PlatformLogger log)
+    public UiFont(ContentStore content, PlatformLogger log)
     {
-        var problem = TryLoad(Path.Combine(contentRoot, File), out var font);
+        var problem = TryLoad(content, out var font);
         _own = problem is null;
         if (_own)
         {
@@ -51,17 +48,12 @@ internal sealed class UiFont : IDisposable
     }
 
     /// <summary>Null when the font loaded; otherwise why not.</summary>
-    private static string? TryLoad(string path, out Font font)
+    private static string? TryLoad(ContentStore content, out Font font)
     {
         font = default;
-        byte[] bytes;
-        try
+        if (content.TryReadFile(File, out var bytes, out var error) != LoadOutcome.Loaded)
         {
-            bytes = RegularFile.ReadAll(path, MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return LogText.Escape(e.Message);
+            return error;
         }
 
         // The native reader gets the very bytes that were checked.

@@ -193,10 +193,9 @@ internal sealed class RaylibWindow : IHostWindow
 
         public Drawing(Runtime runtime)
         {
-            var contentRoot = runtime.Options.ContentRoot;
-            _shaders = new ShaderLibrary(contentRoot, runtime.Rendering.Shaders, runtime.Logger);
-            _textures = new TextureCache(contentRoot, runtime.Logger);
-            _font = new UiFont(contentRoot, runtime.Logger);
+            _shaders = new ShaderLibrary(runtime.Content, runtime.Rendering.Shaders, runtime.Logger);
+            _textures = new TextureCache(runtime.Content, runtime.Logger);
+            _font = new UiFont(runtime.Content, runtime.Logger);
             Ui = new UiRenderer(_font, _textures);
             Scene = new SceneRenderer(_shaders, _textures, Ui, runtime.Logger);
         }

@@ -228,43 +228,88 @@ public sealed class ContentStore
     }
 
     /// <summary>
-    /// The file for the key: the path it is named by and the real path it is read from, which must stay
-    /// inside the content folder even when links lead elsewhere.
+    /// The bytes of a content file named with its extension ("Shaders/lit.fs"), for readers that hand
+    /// them to a native loader: the same rules as every content file (inside the content folder even
+    /// through links, a regular file, at most <see cref="MaxFileBytes"/>). <paramref name="error"/> says
+    /// why when the outcome is not <see cref="LoadOutcome.Loaded"/>.
     /// </summary>
+    public LoadOutcome TryReadFile(string file, out byte[] bytes, out string error)
+    {
+        bytes = [];
+        try
+        {
+            var key = Normalize(file);
+            if (Locate(key) is not { } found)
+            {
+                error = LogText.Escape($"no content at '{key}'");
+                return LoadOutcome.Missing;
+            }
+
+            var relative = Relative(found.Named);
+            bytes = ReadBytes(relative, found.Real);
+            if (bytes.Length == 0)
+            {
+                throw new ContentLoadException(relative, "$", "the file is empty or not a regular file");
+            }
+
+            error = "";
+            return LoadOutcome.Loaded;
+        }
+        catch (ContentLoadException exception)
+        {
+            bytes = [];
+            error = exception.Message;
+            return LoadOutcome.Failed;
+        }
+    }
+
+    /// <summary>The file for the key, under the first extension that names one.</summary>
     private (string Named, string Real)? FindFile(string key)
     {
         foreach (var extension in s_extensions)
         {
-            var candidate = Path.GetFullPath(Path.Combine(_root, key + extension));
-            if (!Inside(_root, candidate))
+            if (Locate(key + extension) is { } found)
             {
-                throw new ContentLoadException(key, "$", "the resource path is refused: it would leave the content folder");
+                return found;
             }
-
-            // A dangling or looping link is reported rather than taken for a missing file.
-            if (!File.Exists(candidate) && new FileInfo(candidate).LinkTarget is null)
-            {
-                continue;
-            }
-
-            string real;
-            try
-            {
-                real = RealPath.Of(candidate);
-                if (!Inside(RealPath.Of(_root), real))
-                {
-                    throw new ContentLoadException(Relative(candidate), "$", "the file is refused: a link leads out of the content folder");
-                }
-            }
-            catch (IOException e)
-            {
-                throw new ContentLoadException(Relative(candidate), "$", $"the file cannot be read ({e.Message})", e);
-            }
-
-            return (candidate, real);
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The path a file is named by and the real path it is read from, which must stay inside the content
+    /// folder even when links lead elsewhere; none when nothing is there.
+    /// </summary>
+    private (string Named, string Real)? Locate(string relativeFile)
+    {
+        var candidate = Path.GetFullPath(Path.Combine(_root, relativeFile));
+        if (!Inside(_root, candidate))
+        {
+            throw new ContentLoadException(relativeFile, "$", "the resource path is refused: it would leave the content folder");
+        }
+
+        // A dangling or looping link is reported rather than taken for a missing file.
+        if (!File.Exists(candidate) && new FileInfo(candidate).LinkTarget is null)
+        {
+            return null;
+        }
+
+        string real;
+        try
+        {
+            real = RealPath.Of(candidate);
+            if (!Inside(RealPath.Of(_root), real))
+            {
+                throw new ContentLoadException(Relative(candidate), "$", "the file is refused: a link leads out of the content folder");
+            }
+        }
+        catch (IOException e)
+        {
+            throw new ContentLoadException(Relative(candidate), "$", $"the file cannot be read ({e.Message})", e);
+        }
+
+        return (candidate, real);
     }
 
     private static bool Inside(string folder, string path) => path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);

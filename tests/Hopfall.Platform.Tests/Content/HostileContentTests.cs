@@ -37,6 +37,59 @@ public sealed class HostileContentTests
     }
 
     [Theory]
+    [InlineData("link out", "a link leads out of the content folder")]
+    [InlineData("fifo", "the file is empty or not a regular file")]
+    [InlineData("too large", "more than the 67108864 allowed")]
+    [InlineData("parent", "it would leave the content folder")]
+    public void ContentFile_ForANativeReader_IsRefusedUnderTheRulesOfEveryContentFile(string kind, string expected)
+    {
+        using var test = new TestRuntime();
+        Directory.CreateDirectory(Path.Combine(test.ContentRoot, "Shaders"));
+        var file = Path.Combine(test.ContentRoot, "Shaders", "lit.fs");
+        var outside = Path.Combine(test.ContentRoot, "..", "outside.fs");
+        File.WriteAllText(outside, "void main() {}");
+        switch (kind)
+        {
+            case "link out":
+                File.CreateSymbolicLink(file, outside);
+                break;
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+            case "too large":
+                using (var stream = File.Create(file))
+                {
+                    stream.SetLength(ContentStore.MaxFileBytes + 1);
+                }
+
+                break;
+        }
+
+        var outcome = test.Runtime.Content.TryReadFile(kind == "parent" ? "Shaders/../../outside.fs" : "Shaders/lit.fs", out var bytes, out var error);
+
+        Assert.Equal(LoadOutcome.Failed, outcome);
+        Assert.Empty(bytes);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void ContentFile_ForANativeReader_IsReadWhole_OrMissing()
+    {
+        using var test = new TestRuntime();
+        test.WriteContent("Shaders/lit.fs", "void main() {}");
+
+        Assert.Equal(LoadOutcome.Loaded, test.Runtime.Content.TryReadFile("Shaders/lit.fs", out var bytes, out _));
+        Assert.Equal("void main() {}", System.Text.Encoding.UTF8.GetString(bytes));
+        Assert.Equal(LoadOutcome.Missing, test.Runtime.Content.TryReadFile("Shaders/other.fs", out _, out var error));
+        Assert.Contains("Shaders/other.fs", error);
+    }
+
+    [Theory]
     [InlineData(ContentStore.MaxNesting, true)]
     [InlineData(2000, false)]
     public void InstanceChain_LoadsUpToTheNestingCapAndFailsQuicklyBeyondIt(int length, bool loads)
