@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Hopfall.Platform;
@@ -34,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World { SolveMode = SolveMode.Deterministic };
         _tracker = new ContactTracker(runtime, _world);
         _world.NarrowPhaseFilter = _tracker;
+        _world.DynamicTree.Filter = MayTouch;
         _acceptProxy = AcceptsProxy;
         _acceptHit = AcceptsHit;
     }
@@ -77,6 +80,22 @@ public sealed partial class PhysicsWorld : IDisposable
         _stepped.Clear();
         _tracker.EndStep();
         _tracker.Deliver();
+    }
+
+    /// <summary>
+    /// Which pairs of overlapping boxes the broad phase keeps: none of two bodies that are not dynamic, which
+    /// Jitter never tests (the floor's neighbouring blocks would otherwise make pairs that every step walks).
+    /// A body switched to dynamic has its pairs found again.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape shapeA && b is RigidBodyShape shapeB &&
+            shapeA.RigidBody.MotionType != MotionType.Dynamic && shapeB.RigidBody.MotionType != MotionType.Dynamic)
+        {
+            return false;
+        }
+
+        return World.DefaultDynamicTreeFilter(a, b);
     }
 
     /// <summary>Builds the bodies and shapes of components that went live since the last call.</summary>
