@@ -62,11 +62,15 @@ public static class Program
         });
 
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
+        // --version and --help end the parse without reporting what follows them, so those words are refused here.
+        var messages = parsed.Errors.Count > 0
+            ? parsed.Errors.Select(error => error.Message)
+            : parsed.UnmatchedTokens.Select(token => $"Unrecognized command or argument '{token}'.");
+        if (messages.Any())
         {
-            foreach (var error in parsed.Errors)
+            foreach (var message in messages)
             {
-                errors.WriteLine($"Hopfall: {error.Message}");
+                errors.WriteLine($"Hopfall: {message}");
             }
 
             errors.WriteLine("Hopfall: --help lists the options.");

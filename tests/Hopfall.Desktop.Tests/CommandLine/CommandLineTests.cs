@@ -14,6 +14,8 @@ public sealed class CommandLineTests
     [InlineData("--seed twelve", "--seed", "takes a whole number, not 'twelve'")]
     [InlineData("--bogus", "--bogus", "Unrecognized")]
     [InlineData("--volume", "--volume", "missing")]
+    [InlineData("--version extra", "'extra'", "Unrecognized")]
+    [InlineData("--help extra", "'extra'", "Unrecognized")]
     public void BadOptionOrValue_ExitStatus2_NamingTheOptionAndWhatItTakes(string args, string option, string allowed)
     {
         using var errors = new StringWriter();
@@ -26,7 +28,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Headless_LeavesThePlayersFoldersUntouched_AndALevelPastTheCatalogueIsStatus2()
+    public void Headless_LeavesThePlayersFoldersUntouched_AndALevelPastTheCatalogueIsStatus2_WithTheLevelCheckersLine()
     {
         using var home = new ScratchFolder();
 
@@ -38,5 +40,8 @@ public sealed class CommandLineTests
         var past = GameProcess.Run(home.Path, "--headless", "--frames", "30", "--level", "999");
         Assert.Equal(2, past.Status);
         Assert.Contains("--level takes a whole number from 1 to", past.Output);
+        using var checker = new StringWriter();
+        Assert.Equal(2, LevelCheckConsole.Run(runs: 1, seed: 1, jobs: 1, level: 999, checker));
+        Assert.Contains(checker.ToString().Trim(), past.Output);
     }
 }
