@@ -52,7 +52,7 @@ internal static class Launcher
 
         if (options.StartLevel is { } level && host.LevelCount is { } count && level >= count)
         {
-            Console.Error.WriteLine($"Hopfall: {LevelArguments.Name} takes a whole number from 1 to {count} (the levels of the catalogue), not '{level + 1}'.");
+            Console.Error.WriteLine(LevelArguments.OutsideCatalogue(level + 1, count));
             return 2;
         }
 

@@ -11,6 +11,10 @@ internal sealed class LevelArguments : OptionGroup
 
     public override IEnumerable<Option> Options => [_level];
 
+    /// <summary>The line that refuses a level the catalogue does not hold, the same for the game and the level checker.</summary>
+    public static string OutsideCatalogue(int level, int count) =>
+        $"Hopfall: {Name} takes a whole number from 1 to {count} (the levels of the catalogue), not '{level}'.";
+
     /// <summary>The level asked for, 1 being the first.</summary>
     public int? Level(ParseResult result) => result.GetValue(_level);
 

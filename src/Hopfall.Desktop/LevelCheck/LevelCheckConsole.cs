@@ -31,7 +31,7 @@ internal static class LevelCheckConsole
 
         if (level is { } chosen && (chosen < 1 || chosen > catalogue.Count))
         {
-            errors.WriteLine($"--level {chosen} is outside the catalogue, which holds levels 1 to {catalogue.Count}.");
+            errors.WriteLine(LevelArguments.OutsideCatalogue(chosen, catalogue.Count));
             return 2;
         }
 
