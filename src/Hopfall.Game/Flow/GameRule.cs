@@ -176,7 +176,11 @@ public sealed class GameRule : IGameRule
 
     public void QuitApplication() => Save();
 
-    /// <summary>Bad stored text is reported and replaced by the defaults, which the next save writes over it.</summary>
+    /// <summary>
+    /// Bad stored text is reported and replaced by the defaults, which the next save writes over it; text
+    /// with members this version does not know is reported and read for the members it knows. Either text
+    /// is kept aside first.
+    /// </summary>
     private void Load()
     {
         _gameData = new GameData();
@@ -187,9 +191,10 @@ public sealed class GameRule : IGameRule
         }
 
         GameData stored;
+        var unknown = new List<string>();
         try
         {
-            stored = FieldJson.FromJson<GameData>(text);
+            stored = FieldJson.FromJson<GameData>(text, unknown);
         }
         catch (FieldJsonException exception)
         {
@@ -203,6 +208,13 @@ public sealed class GameRule : IGameRule
             Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" has the negative levelIndex {stored.levelIndex}; starting from the defaults, the text is kept under \"{PrefsGameDataBad}\".");
             KeepBadProgress(text);
             return;
+        }
+
+        // The next save would drop what this version does not read, so the whole text is kept aside.
+        if (unknown.Count > 0)
+        {
+            Log.Warning($"[{nameof(GameRule)}] The progress stored under \"{PrefsGameData}\" has members this version does not know ({LogText.Escape(string.Join(", ", unknown))}); the others are read, the text is kept under \"{PrefsGameDataBad}\".");
+            KeepBadProgress(text);
         }
 
         // Stored JSON null would otherwise be written back as null.

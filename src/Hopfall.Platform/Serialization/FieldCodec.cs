@@ -13,6 +13,11 @@ internal abstract class FieldCodec
     /// </summary>
     public abstract object? Read(JsonElement element, object? current, JsonPath path);
 
+    /// <summary>Adds the paths of members in text that <see cref="Read"/> accepted but has no field for; only records and sequences hold any.</summary>
+    public virtual void FindUnknownMembers(JsonElement element, JsonPath path, List<string> unknown)
+    {
+    }
+
     protected static FieldJsonException WrongKind(JsonElement element, string expected, JsonPath path) =>
         Fault(PlainJson.Expected(expected, element), path);
 

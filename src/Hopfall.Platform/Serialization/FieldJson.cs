@@ -13,7 +13,7 @@ namespace Hopfall.Platform;
 /// structs of public fields, <c>List&lt;T&gt;</c> and arrays of these, Vector2 and Vector3 ({"x":..,"y":..}).
 /// Any other type throws <see cref="NotSupportedException"/> naming the field. Reading takes integers and
 /// fractions alike (60 and 60.0 into a float, 3.0 into an int); members missing from the text keep the
-/// target's values, unknown members are ignored, JSON null sets a reference field to null. Text that does
+/// target's values, unknown members are ignored (the reader that takes a list names them), JSON null sets a reference field to null. Text that does
 /// not fit throws <see cref="FieldJsonException"/> with the JSON path. Safe to use from any thread.
 /// </remarks>
 public static class FieldJson
@@ -47,6 +47,18 @@ public static class FieldJson
         return (T)record;
     }
 
+    /// <summary>
+    /// As <see cref="FromJson{T}(string)"/>, and adds to <paramref name="unknownMembers"/> the JSON path of
+    /// every member in the text that the record has no field for (text from another version, or a member
+    /// name damaged on disk), which a later write of the record would drop.
+    /// </summary>
+    public static T FromJson<T>(string json, List<string> unknownMembers) where T : new()
+    {
+        object record = new T();
+        Fill(json, record, unknownMembers);
+        return (T)record;
+    }
+
     /// <summary>Overwrites the fields of <paramref name="target"/>, a class instance, that the text names.</summary>
     public static void FromJsonOverwrite(string json, object target)
     {
@@ -59,7 +71,7 @@ public static class FieldJson
         Fill(json, target);
     }
 
-    private static void Fill(string json, object target)
+    private static void Fill(string json, object target, List<string>? unknownMembers = null)
     {
         ArgumentNullException.ThrowIfNull(json);
         var codec = FieldPlans.ForRecord(target.GetType());
@@ -76,6 +88,10 @@ public static class FieldJson
         using (document)
         {
             codec.Fill(document.RootElement, target, JsonPath.Root);
+            if (unknownMembers is not null)
+            {
+                codec.FindUnknownMembers(document.RootElement, JsonPath.Root, unknownMembers);
+            }
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Hopfall.Platform;
 
 /// <summary>
 /// A class or struct stored as a JSON object of its public fields, in declaration order. Reading fills the
-/// target in place: members missing from the text keep the target's values, unknown members are ignored.
+/// target in place: members missing from the text keep the target's values, unknown members are ignored
+/// (<see cref="FindUnknownMembers"/> names them).
 /// </summary>
 internal sealed class RecordCodec : FieldCodec
 {
@@ -66,6 +67,28 @@ internal sealed class RecordCodec : FieldCodec
             {
                 var value = member.Codec.Read(text, member.Field.GetValue(target), inside.Member(member.Name));
                 member.Field.SetValue(target, value);
+            }
+        }
+    }
+
+    public override void FindUnknownMembers(JsonElement element, JsonPath path, List<string> unknown)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            return;
+        }
+
+        var inside = path.Enter();
+        foreach (var property in element.EnumerateObject())
+        {
+            var member = Array.Find(_members, m => m.Name == property.Name);
+            if (member is null)
+            {
+                unknown.Add(inside.Member(property.Name).ToString());
+            }
+            else
+            {
+                member.Codec.FindUnknownMembers(property.Value, inside.Member(member.Name), unknown);
             }
         }
     }

@@ -36,6 +36,21 @@ internal sealed class SequenceCodec : FieldCodec
         writer.WriteEndArray();
     }
 
+    public override void FindUnknownMembers(JsonElement element, JsonPath path, List<string> unknown)
+    {
+        if (element.ValueKind != JsonValueKind.Array)
+        {
+            return;
+        }
+
+        var inside = path.Enter();
+        var i = 0;
+        foreach (var item in element.EnumerateArray())
+        {
+            _element.FindUnknownMembers(item, inside.Element(i++), unknown);
+        }
+    }
+
     public override object? Read(JsonElement element, object? current, JsonPath path)
     {
         if (element.ValueKind == JsonValueKind.Null)

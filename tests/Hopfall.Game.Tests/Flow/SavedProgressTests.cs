@@ -63,6 +63,28 @@ public sealed class SavedProgressTests
         Assert.Equal(expectWarning ? stored : "", Prefs.GetString(GameRule.PrefsGameDataBad));
     }
 
+    [Theory]
+    [InlineData("""{"levelIndex":3,"minFpz":58,"playData":{}}""", 3, "$.minFpz")] // a flipped bit in a name
+    [InlineData("""{"levelIndez":3,"minFps":58,"playData":{}}""", 0, "$.levelIndez")]
+    [InlineData("""{"levelIndex":3,"minFps":58,"playData":{"streak":2},"coins":12}""", 3, "$.playData.streak, $.coins")] // a newer version's
+    public void Initialize_StoredProgressWithUnknownMembers_ReadsTheKnownOnes_WarnsAndKeepsTheTextBeforeTheNextSave(string stored, int levelIndex, string named)
+    {
+        using var test = new TestGame();
+        Store(test, stored);
+        var rule = NewRule(test);
+
+        rule.Initialize();
+        Assert.Equal(levelIndex, rule.levelIndex);
+        var warning = Assert.Single(test.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains($"({named})", warning.Message);
+        Assert.Contains("\"Prefs_GameData.bad\"", warning.Message);
+
+        rule.SetupLevel();
+        rule.StartLevel();
+        Assert.Equal(stored, Prefs.GetString(GameRule.PrefsGameDataBad));
+        Assert.StartsWith($"{{\"levelIndex\":{levelIndex},", StoredAtNextLaunch(test));
+    }
+
     [Fact]
     public void Pause_DuringTheCompletionPresentation_StoresTheAdvancedIndex()
     {

@@ -50,6 +50,19 @@ public class FieldJsonReadTests
     }
 
     [Fact]
+    public void FromJson_WithAList_NamesEveryUnknownMemberAtItsPath_AndStillReadsTheKnownOnes()
+    {
+        var unknown = new List<string>();
+
+        var record = FieldJson.FromJson<Everything>(
+            """{"smalk":1,"big":7,"items":[{"name":"a"},{"cuont":2}],"spare":{"count":3,"extra":{"deep":1}},"corner":{"x":1},"cache":4,"scores":[1,2]}""",
+            unknown);
+
+        Assert.Equal(["$.smalk", "$.items[1].cuont", "$.spare.extra", "$.cache"], unknown);
+        Assert.Equal((7L, 3, "a"), (record.big, record.spare!.count, record.items[0].name));
+    }
+
+    [Fact]
     public void FromJsonOverwrite_PartialText_KeepsTargetValuesAndFillsNestedRecordsInPlace()
     {
         var spare = new Item { name = "kept", count = 5 };
