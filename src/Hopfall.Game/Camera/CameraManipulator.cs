@@ -30,6 +30,7 @@ public sealed class CameraManipulator
     private Vector3 _lookDirectionGoal;
     private Vector3 _cameraPosition;
     private Vector3 _lookDirection;
+    private float _fittedAspect = float.NaN;
 
     public CameraManipulator(Transform cameraRoot, Camera camera, float stiffness, float zOffset)
     {
@@ -59,8 +60,9 @@ public sealed class CameraManipulator
             _tmpPoints.Add(Vector3.Transform(points[i], worldToLocal));
         }
 
+        _fittedAspect = _camera.Aspect;
         var tv = MathF.Tan(_camera.FieldOfView * 0.5f * Deg2RadSingle);
-        var th = tv * MathF.Min(_camera.Aspect, MaxFramedAspect);
+        var th = tv * MathF.Min(_fittedAspect, MaxFramedAspect);
         float yMin = float.MaxValue, xMin = float.MaxValue, yMax = -float.MaxValue, xMax = -float.MaxValue;
         foreach (var p in _tmpPoints)
         {
@@ -95,6 +97,18 @@ public sealed class CameraManipulator
         _cameraPosition = _cameraPositionGoal;
         _lookDirection = _lookDirectionGoal;
         _cameraRoot.Position = _cameraPosition;
+    }
+
+    /// <summary>
+    /// <see cref="ForceFit"/> again when the screen's shape has changed since the last fit (the window was
+    /// resized or went full screen), so the points stay framed as a fit at the new shape frames them.
+    /// </summary>
+    public void FollowAspect(IReadOnlyList<Vector3> points)
+    {
+        if (_camera.Aspect != _fittedAspect)
+        {
+            ForceFit(points);
+        }
     }
 
     public void ManualUpdate(float deltaTime)

@@ -6,9 +6,10 @@ namespace Hopfall;
 /// <summary>
 /// The entry component of the main scene: at creation it clones its start-up templates, applies the
 /// device configuration, builds the rule, presenter and level loop, and runs the loop for ever; then it
-/// forwards the platform's frame, after-frame, physics-step, pause and quit calls to the loop.
+/// forwards the platform's frame, after-frame, physics-step, pause and quit calls to the loop. While play
+/// is frozen it only lets the presenter follow a change of the window's shape.
 /// </summary>
-public sealed class GameScene : Behaviour, IOnCreate, IOnFrame, IOnAfterFrame, IOnPhysicsStep, IOnPause, IOnQuit
+public sealed class GameScene : Behaviour, IOnCreate, IOnFrame, IOnFrozenFrame, IOnAfterFrame, IOnPhysicsStep, IOnPause, IOnQuit
 {
     private const int TargetFrameRate = 60;
     private const float RenderScale = 0.75f;
@@ -47,6 +48,8 @@ public sealed class GameScene : Behaviour, IOnCreate, IOnFrame, IOnAfterFrame, I
     }
 
     public void OnFrame() => _cycle?.ManualUpdate();
+
+    public void OnFrozenFrame() => _presenter?.FollowScreen();
 
     public void OnAfterFrame() => _cycle?.ManualLateUpdate();
 

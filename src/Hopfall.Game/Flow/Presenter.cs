@@ -171,6 +171,7 @@ public sealed class Presenter : IPresenter
             return;
         }
 
+        FollowScreen();
         var rule = Rule;
         if (rule.justStartBattle)
         {
@@ -196,6 +197,15 @@ public sealed class Presenter : IPresenter
         UpdateByInput(deltaTime);
         _level.ManualUpdate(deltaTime);
         _vc.ui.feedback?.ManualUpdate(_level, deltaTime, _vc.ui.joyStick.touching);
+    }
+
+    /// <summary>Frames the level again after the window changed shape; also called while play is frozen, so the paused view follows.</summary>
+    public void FollowScreen()
+    {
+        if (_setupLevel && _level is not null)
+        {
+            _cameraManipulator.FollowAspect(_level.cameraPoints);
+        }
     }
 
     public void ManualFixedUpdate(float deltaTime)
