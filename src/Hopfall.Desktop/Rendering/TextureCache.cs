@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 using Hopfall.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -79,25 +80,43 @@ internal sealed unsafe class TextureCache : IDisposable
 
         // The native reader gets the very bytes that were checked.
         var image = outcome == LoadOutcome.Loaded ? LoadImageFromMemory(Path.GetExtension(file), bytes) : default;
-        var texture = IsImageValid(image) ? LoadTextureFromImage(image) : default;
-        WhiteTexels? white = null;
-        if (IsTextureValid(texture))
+        Loaded? loaded = null;
+        if (IsImageValid(image))
         {
-            var texels = LoadImageColors(image);
-            white = new WhiteTexels(new ReadOnlySpan<Raylib_cs.Color>(texels, image.Width * image.Height), image.Width, image.Height);
-            UnloadImageColors(texels);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var texels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            var white = new WhiteTexels(MemoryMarshal.Cast<byte, Raylib_cs.Color>(texels), image.Width, image.Height);
+            var texture = Upload(MipChain.Build(texels, image.Width, image.Height), image.Width, image.Height);
+            if (IsTextureValid(texture))
+            {
+                SetTextureFilter(texture, TextureFilter.Trilinear);
+                loaded = new Loaded(texture, white);
+            }
         }
 
         UnloadImage(image);
-        if (white is null)
+        if (loaded is null)
         {
             _log.Write(Platform.LogLevel.Error, $"[Textures] {path} cannot be loaded; drawing it untextured.");
-            return null;
         }
 
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new Loaded(texture, white);
+        return loaded;
+    }
+
+    /// <summary>An RGBA8 texture with the mipmap levels of <see cref="MipChain"/>.</summary>
+    private static Texture2D Upload(byte[] chain, int width, int height)
+    {
+        fixed (byte* data = chain)
+        {
+            return LoadTextureFromImage(new Raylib_cs.Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = MipChain.LevelCount(width, height),
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     private sealed record Loaded(Texture2D Texture, WhiteTexels White);
