@@ -7,6 +7,7 @@ internal sealed class FrameStats
 {
     private readonly List<double> _milliseconds = new();
     private long _bytes;
+    private long _libraryBytes;
     private int _frames;
     private int _gen0;
     private int _gen2;
@@ -17,6 +18,9 @@ internal sealed class FrameStats
 
     public double BytesPerFrame => _frames == 0 ? 0 : _bytes / (double)_frames;
 
+    /// <summary>The part of <see cref="BytesPerFrame"/> allocated inside the physics library, where it was counted.</summary>
+    public double LibraryBytesPerFrame => _frames == 0 ? 0 : _libraryBytes / (double)_frames;
+
     public int Gen0 => _gen0;
 
     public int Gen2 => _gen2;
@@ -24,9 +28,10 @@ internal sealed class FrameStats
     /// <summary>
     /// Times <paramref name="frames"/> calls of <paramref name="frame"/> and adds them to these figures:
     /// only the frames in which <paramref name="steady"/> held before and after (steady play, not a
-    /// level being set up), or all when it is not given.
+    /// level being set up), or all when it is not given. <paramref name="libraryBytes"/>, when given,
+    /// reads the bytes allocated inside the physics library so far, to count them apart.
     /// </summary>
-    public void Measure(int frames, Action frame, Func<bool>? steady = null)
+    public void Measure(int frames, Action frame, Func<bool>? steady = null, Func<long>? libraryBytes = null)
     {
         var clock = new Stopwatch();
         for (var i = 0; i < frames; i++)
@@ -34,11 +39,13 @@ internal sealed class FrameStats
             var counts = steady?.Invoke() ?? true;
             var gen0 = GC.CollectionCount(0);
             var gen2 = GC.CollectionCount(2);
+            var library = libraryBytes?.Invoke() ?? 0;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             frame();
             var elapsed = clock.Elapsed.TotalMilliseconds;
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            library = (libraryBytes?.Invoke() ?? 0) - library;
             if (!counts || !(steady?.Invoke() ?? true))
             {
                 continue;
@@ -46,6 +53,7 @@ internal sealed class FrameStats
 
             _milliseconds.Add(elapsed);
             _bytes += allocated;
+            _libraryBytes += library;
             _gen0 += GC.CollectionCount(0) - gen0;
             _gen2 += GC.CollectionCount(2) - gen2;
             _frames++;

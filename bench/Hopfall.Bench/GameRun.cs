@@ -21,6 +21,9 @@ internal sealed class GameRun : IDisposable
 
     public void Frame() => _host.RunFrame();
 
+    /// <summary>Bytes allocated inside the physics library so far, which the game's own bytes leave out.</summary>
+    public long LibraryBytes() => _host.Runtime.Physics.LibraryBytes;
+
     /// <summary>A level's battle is on: not a level being set up, presented or ended.</summary>
     public bool InBattle()
     {

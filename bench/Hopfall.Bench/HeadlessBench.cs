@@ -36,8 +36,8 @@ internal static class HeadlessBench
             var bareStats = new FrameStats();
             for (var r = 0; r < rounds; r++)
             {
-                gameStats.Measure(framesPerRound, game.Frame, game.InBattle);
-                bareStats.Measure(framesPerRound, bare.Frame);
+                gameStats.Measure(framesPerRound, game.Frame, game.InBattle, game.LibraryBytes);
+                bareStats.Measure(framesPerRound, bare.Frame, libraryBytes: GC.GetAllocatedBytesForCurrentThread);
             }
 
             Report($"game-{level.Name}", gameStats);
@@ -52,6 +52,7 @@ internal static class HeadlessBench
         ("median_ms", stats.MedianMs),
         ("p95_ms", stats.P95Ms),
         ("bytes_per_frame", stats.BytesPerFrame),
+        ("library_bytes_per_frame", stats.LibraryBytesPerFrame),
         ("gcs", stats.Gen0),
         ("gen2", stats.Gen2));
 

@@ -59,6 +59,7 @@ public sealed class FxPool
     {
         var fx = PlatformObject.Instantiate(_template, _parent);
         fx.SceneObject.SetActive(false);
+        fx.Prepare();
         return fx;
     }
 }

@@ -72,6 +72,17 @@ public sealed class FxView : Behaviour, IOnDestroy, IOnFrame
         _watching = true;
     }
 
+    /// <summary>Sizes the particle buffers of every system in the effect now, so that a kept instance's first play allocates nothing.</summary>
+    public void Prepare()
+    {
+        var systems = new List<ParticleSystem>();
+        SceneObject.GetComponentsInChildren(systems, includeInactive: true);
+        foreach (var system in systems)
+        {
+            system.Prepare();
+        }
+    }
+
     public void OnFrame()
     {
         if (!_watching)

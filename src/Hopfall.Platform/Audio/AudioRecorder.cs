@@ -9,8 +9,9 @@ public sealed class AudioRecorder : IAudioOutput
     /// <summary>At most this many recent sounds are kept; when full, the older half goes.</summary>
     public const int Capacity = 4096;
 
-    private readonly List<PlayedSound> _played = new();
-    private readonly Dictionary<AudioClip, int> _counts = new(ReferenceEqualityComparer.Instance);
+    // Sized up front, so that sounds in play never grow them: a game has a few dozen clips at most.
+    private readonly List<PlayedSound> _played = new(Capacity);
+    private readonly Dictionary<AudioClip, int> _counts = new(64, ReferenceEqualityComparer.Instance);
 
     /// <summary>The recent sounds, oldest first: every sound since the last <see cref="Clear"/> until there were <see cref="Capacity"/>.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;

@@ -136,7 +136,9 @@ public abstract class Collider : Behaviour
     internal void Leave()
     {
         var body = Body!;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         body.Body.RemoveShape(Shape!, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        body.World.CountLibraryBytes(allocated);
         body.Colliders.Remove(this);
         body.RefreshMaterial();
         Body = null;

@@ -71,7 +71,20 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         TriggerExit,
     }
 
-    public void Register(Collider collider, ulong shapeId) => _colliders.Add(shapeId, collider);
+    /// <summary>
+    /// Also makes room for one touching pair (and its events) per collider, as colliders join at a level's
+    /// set-up: a pile of falling blocks in play then touches without growing the lists.
+    /// </summary>
+    public void Register(Collider collider, ulong shapeId)
+    {
+        _colliders.Add(shapeId, collider);
+        var count = _colliders.Count;
+        _pairs.EnsureCapacity(count);
+        _pairKeys.EnsureCapacity(count);
+        _begun.EnsureCapacity(count);
+        _ended.EnsureCapacity(count);
+        _events.EnsureCapacity(count);
+    }
 
     public void Unregister(ulong shapeId) => _colliders.Remove(shapeId);
 

@@ -14,7 +14,6 @@ namespace Hopfall.Platform;
 internal sealed class PhysicsBody : TransformWatcher
 {
     private readonly ContactTracker _tracker;
-    private readonly PhysicsWorld _world;
     private bool _writingBack;
     private uint _syncedVersion;
     private JVector _writtenPosition;
@@ -22,7 +21,7 @@ internal sealed class PhysicsBody : TransformWatcher
 
     public PhysicsBody(PhysicsWorld world, JRigidBody body, Transform transform, RigidBody? owner, ContactTracker tracker, long order)
     {
-        _world = world;
+        World = world;
         Body = body;
         Transform = transform;
         Owner = owner;
@@ -39,6 +38,8 @@ internal sealed class PhysicsBody : TransformWatcher
     }
 
     public JRigidBody Body { get; }
+
+    public PhysicsWorld World { get; }
 
     public Transform Transform { get; }
 
@@ -64,7 +65,7 @@ internal sealed class PhysicsBody : TransformWatcher
         if (!Moved && !_writingBack && !Removed)
         {
             Moved = true;
-            _world.BodyMoved(this);
+            World.BodyMoved(this);
         }
     }
 

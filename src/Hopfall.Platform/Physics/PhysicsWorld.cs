@@ -54,6 +54,14 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the simulation, asleep or awake; over a long run it must not creep up.</summary>
     public int BodyCount => _world.RigidBodies.Count;
 
+    /// <summary>
+    /// Bytes allocated on this thread inside the physics library so far, in its steps and in the removal
+    /// of shapes and bodies: its pools growing at a body's first contact or a contact's removal, its pair
+    /// set resizing as blocks fall (with our contact recording, which runs inside the step). The bench and
+    /// the allocation tests count these apart from the game's own bytes.
+    /// </summary>
+    public long LibraryBytes { get; private set; }
+
     public void Dispose() => _world.Dispose();
 
     /// <summary>One fixed step: simulate, then deliver the step's contact and trigger callbacks.</summary>
@@ -62,7 +70,9 @@ public sealed partial class PhysicsWorld : IDisposable
         Prepare();
         _steps++;
         CollectAwake();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(deltaTime, multiThread: false);
+        CountLibraryBytes(allocated);
         CollectAwake();
         if (_stepped.Count > 1)
         {
@@ -177,6 +187,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _pendingColliders.Add(collider);
     }
 
+    /// <summary>Adds what this thread allocated since <paramref name="start"/>, read just before a call into the library, to <see cref="LibraryBytes"/>.</summary>
+    internal void CountLibraryBytes(long start) => LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - start;
+
     /// <summary>A body's transform moved: it follows before the next step or query.</summary>
     internal void BodyMoved(PhysicsBody body) => _moved.Add(body);
 
@@ -225,6 +238,11 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var body = new PhysicsBody(this, _world.CreateRigidBody(), transform, owner, _tracker, _nextOrder++);
         transform.Watch(body);
+
+        // A step can find every body awake and a frame can move every one: the room is made as bodies
+        // join (at a level's set-up), so that play never grows these lists.
+        _stepped.EnsureCapacity(_world.RigidBodies.Count);
+        _moved.EnsureCapacity(_world.RigidBodies.Count);
         return body;
     }
 
@@ -289,6 +307,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         body.Removed = true;
         body.Transform.Unwatch(body);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Remove(body.Body);
+        CountLibraryBytes(allocated);
     }
 }

@@ -7,8 +7,8 @@ namespace Hopfall.Platform;
 /// the <see cref="ParticleSystemRenderer"/> on the same object. While emitting, a cycle of
 /// <see cref="Duration"/> seconds emits <see cref="RateOverTime"/> particles per second plus the bursts
 /// at their times; a looping system starts the next cycle, another one stops emitting. Live particles
-/// are kept in one array of <see cref="MaxParticles"/>, allocated when the system first plays; beyond
-/// it, new particles are dropped. Random start values come from a generator of the system's own, seeded
+/// are kept in one array of <see cref="MaxParticles"/>, allocated when the system first plays (or
+/// before, by <see cref="Prepare"/>); beyond it, new particles are dropped. Random start values come from a generator of the system's own, seeded
 /// from the runtime's seed and the order in which systems first play: a run repeats exactly, and the
 /// game's shared generator is never drawn on. Child systems are those on active descendant
 /// objects.
@@ -82,7 +82,8 @@ public sealed class ParticleSystem : Component, IOnEnable, IOnFrame
     private bool _emitting;
     private float _cycleTime;
     private float _rateRemainder;
-    private RandomGenerator? _random;
+    private readonly RandomGenerator _random = new(0);
+    private bool _seeded;
 
     private enum SelfCommand
     {
@@ -206,6 +207,13 @@ public sealed class ParticleSystem : Component, IOnEnable, IOnFrame
         set => _alphaOverLifetime = value;
     }
 
+    /// <summary>
+    /// Allocates the particle buffer now rather than at the first play: a system kept ready for later
+    /// plays (a pooled effect's) then plays for the first time without allocating, in the middle of a
+    /// battle. The generator is still seeded at the first play.
+    /// </summary>
+    public void Prepare() => FitBuffer();
+
     /// <summary>Starts a new cycle unless already emitting; particles still alive stay.</summary>
     public void Play(bool withChildren = true) => Apply(SelfCommand.Play, withChildren);
 
@@ -279,7 +287,12 @@ public sealed class ParticleSystem : Component, IOnEnable, IOnFrame
         {
             case SelfCommand.Play when !_emitting:
                 FitBuffer();
-                _random ??= Runtime.Rendering.NextParticleRandom();
+                if (!_seeded)
+                {
+                    _random.InitState(Runtime.Rendering.NextParticleSeed());
+                    _seeded = true;
+                }
+
                 _emitting = true;
                 _cycleTime = 0f;
                 _rateRemainder = 0f;
@@ -393,7 +406,7 @@ public sealed class ParticleSystem : Component, IOnEnable, IOnFrame
 
     private void Emit(int count)
     {
-        var random = _random!;
+        var random = _random;
         for (var k = 0; k < count && _count < _particles.Length; k++)
         {
             var (position, direction) = PickStart(random);

@@ -132,10 +132,9 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// A generator for one particle system. Seeded from the runtime's seed and the order in which systems
+    /// The seed of one particle system's generator: from the runtime's seed and the order in which systems
     /// first play, so effects repeat run after run without drawing on the shared generator: how many
     /// particles an effect has never changes the game's own random sequence.
     /// </summary>
-    internal RandomGenerator NextParticleRandom() =>
-        new(unchecked(_runtime.Options.RandomSeed * 486187739 + ++_particleSystemsSeeded));
+    internal int NextParticleSeed() => unchecked(_runtime.Options.RandomSeed * 486187739 + ++_particleSystemsSeeded);
 }
