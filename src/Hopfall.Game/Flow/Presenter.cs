@@ -103,6 +103,12 @@ public sealed class Presenter : IPresenter
         _vc.views.completeFx.SceneObject.SetActive(false);
         _setupLevel = true;
         _vc.ui.feedback?.OnSetupLevel(Rule.levelIndex + 1, _level, newPlayer: Rule.levelIndex == 0);
+
+        // Setting up a floor leaves megabytes of garbage (clones' scaffolding, the bodies' building). A
+        // young collection here, in a frame that is long anyway, gives play a fresh allocation budget: the
+        // collection the set-up has made due cannot fall into the battle, which allocates next to nothing.
+        Physics.BuildPendingBodies();
+        GC.Collect(0);
     }
 
     public void DisposeLevel()

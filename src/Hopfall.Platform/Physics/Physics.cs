@@ -19,6 +19,12 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// Builds the bodies and shapes of components that went live since the last step or query now, rather
+    /// than at the next one: a level's set-up does it before it collects its garbage.
+    /// </summary>
+    public static void BuildPendingBodies() => World.Flush();
+
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, QueryTriggers triggers = QueryTriggers.Default) =>
         World.Raycast(origin, direction, out hit, maxDistance, triggers);
 
