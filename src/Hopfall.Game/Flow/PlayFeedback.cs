@@ -79,6 +79,7 @@ public sealed class PlayFeedback : Behaviour
         if (newPlayer && !_hintDone)
         {
             _hint?.Show();
+            PlaceHint(level);
         }
 
         if (_fadedOut)
@@ -92,6 +93,7 @@ public sealed class PlayFeedback : Behaviour
     public void ManualUpdate(LevelView level, float deltaTime, bool pressed)
     {
         _hintDone |= pressed;
+        PlaceHint(level);
         _hint?.ManualUpdate(deltaTime, pressed);
         var left = 0;
         var clashed = false;
@@ -132,6 +134,26 @@ public sealed class PlayFeedback : Behaviour
 
     /// <summary>"All N levels cleared!"</summary>
     public static string AllClearedText(int levels) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"All {levels} levels cleared!");
+
+    /// <summary>Tells a showing hint where the floor's top is on the screen, once for each shape of it (not on every shake of the camera).</summary>
+    private void PlaceHint(LevelView level)
+    {
+        var points = level.cameraPoints;
+        if (_hint is null || _camera is null || _hint.placed || points.Count == 0)
+        {
+            return;
+        }
+
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var y = _camera.main.WorldToScreenPoint(points[i]).Y;
+            lowest = MathF.Min(lowest, y);
+            highest = MathF.Max(highest, y);
+        }
+
+        _hint.Place(lowest, highest);
+    }
 
     private void Fade(bool toBlack, float delay)
     {

@@ -5,7 +5,10 @@ namespace Hopfall;
 
 /// <summary>
 /// "Press and drag to steer", with the finger cursor pressing, dragging sideways and letting go in a
-/// loop; it fades out on the player's first press. Driven by its owner, in scaled time.
+/// loop; it fades out on the player's first press. Driven by its owner, in scaled time. Its owner tells
+/// it where the floor is on the screen, and it keeps off it: the label stays under the HUD while that
+/// clears the floor (portrait screens) and otherwise moves up between the HUD's boxes, made smaller when
+/// they leave too little room; the finger is lowered until it clears the floor's near edge.
 /// </summary>
 public sealed class SteerHint : Behaviour
 {
@@ -24,6 +27,25 @@ public sealed class SteerHint : Behaviour
     private RectTransform? _fingerRoot;
 
     [Authored]
+    private RectTransform? _label;
+
+    /// <summary>The height of the middle of the HUD's row, from the top: the label goes there when under the HUD it would cover the floor.</summary>
+    [Authored]
+    private float _hudRowMiddle = -91f;
+
+    /// <summary>How far the HUD's boxes reach in from each side of the screen, with a gap.</summary>
+    [Authored]
+    private float _hudRowSideInset = 390f;
+
+    /// <summary>How far the finger's picture reaches above the point it presses.</summary>
+    [Authored]
+    private float _fingerReach = 75f;
+
+    /// <summary>The least space between the hint and the floor.</summary>
+    [Authored]
+    private float _floorMargin = 24f;
+
+    [Authored]
     private Vector2 _dragFrom = new(-180f, 0f);
 
     [Authored]
@@ -38,14 +60,24 @@ public sealed class SteerHint : Behaviour
     private float _time;
     private float _alpha;
     private bool _fading;
+    private Vector2? _labelUnderHud;
+    private float _fingerLift;
+    private Vector2 _placedIn;
 
     /// <summary>True from <see cref="Show"/> until the fade that follows the first press begins.</summary>
     public bool showing => SceneObject.ActiveSelf && !_fading;
+
+    /// <summary>
+    /// True while it is shown and placed for the screen's present shape. Placement is in the canvas's own
+    /// units, where the floor moves only when the shape does, not when the size does.
+    /// </summary>
+    public bool placed => !SceneObject.ActiveSelf || ((RectTransform)Transform).Size == _placedIn;
 
     public void Show()
     {
         _time = 0f;
         _fading = false;
+        _placedIn = default;
         SetAlpha(1f);
         SceneObject.SetActive(true);
         Animate(0f);
@@ -74,6 +106,51 @@ public sealed class SteerHint : Behaviour
 
         _time = (_time + deltaTime) % _period;
         Animate(_time / _period);
+    }
+
+    /// <summary>Keeps off the floor whose top spans the screen heights (pixels, y up) from <paramref name="floorLowestY"/> to <paramref name="floorHighestY"/>.</summary>
+    public void Place(float floorLowestY, float floorHighestY)
+    {
+        var root = (RectTransform)Transform;
+        if (!root.ScreenPointToLocal(new Vector2(0f, floorLowestY), null, out var low) ||
+            !root.ScreenPointToLocal(new Vector2(0f, floorHighestY), null, out var high))
+        {
+            return;
+        }
+
+        var area = root.Rect;
+        _placedIn = root.Size;
+        if (_label is not null)
+        {
+            PlaceLabel(_label, area, high.Y);
+        }
+
+        if (_fingerRoot is not null)
+        {
+            var anchorY = area.Y + _fingerRoot.AnchorMin.Y * area.Height;
+            var lift = low.Y - _floorMargin - (anchorY + MathF.Max(_dragFrom.Y, _dragTo.Y) + _fingerReach);
+            // Never so low that the pressed ring leaves the screen.
+            var lowest = area.Y + _fingerReach - (anchorY + MathF.Min(_dragFrom.Y, _dragTo.Y));
+            _fingerLift = MathF.Max(MathF.Min(0f, lift), MathF.Min(0f, lowest));
+        }
+
+        Animate(_time / _period);
+    }
+
+    private void PlaceLabel(RectTransform label, Rect area, float floorTop)
+    {
+        var underHud = _labelUnderHud ??= label.AnchoredPosition;
+        var bottom = area.Y + label.AnchorMin.Y * area.Height + underHud.Y - label.Pivot.Y * label.SizeDelta.Y;
+        if (bottom >= floorTop + _floorMargin)
+        {
+            label.AnchoredPosition = underHud;
+            label.LocalScale = Vector3.One;
+            return;
+        }
+
+        var scale = Math.Clamp((area.Width - 2f * _hudRowSideInset) / label.SizeDelta.X, 0.5f, 1f);
+        label.AnchoredPosition = new Vector2(underHud.X, _hudRowMiddle + (label.Pivot.Y - 0.5f) * label.SizeDelta.Y * scale);
+        label.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <param name="phase">Where in the loop, 0 to 1.</param>
@@ -105,7 +182,7 @@ public sealed class SteerHint : Behaviour
             at = Vector2.Lerp(_dragTo, _dragFrom, t * t * (3f - 2f * t));
         }
 
-        _fingerRoot.AnchoredPosition = at;
+        _fingerRoot.AnchoredPosition = at + new Vector2(0f, _fingerLift);
     }
 
     private void SetAlpha(float alpha)

@@ -37,4 +37,41 @@ public sealed class WindowResizeTests
         Assert.True(Vector3.Distance(before, followed) > 0.1f, $"the camera stayed at {before}");
         AssertNear.Equal(rig.Position, followed, 1e-4f);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(600, 800)]
+    [InlineData(1000, 1000)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void FirstLevelHint_AtAnyShape_CoversNoPartOfTheFloor(int width, int height)
+    {
+        using var run = new GameRun(seed: 3);
+        run.Start();
+        run.Frames(1);
+        run.Runtime.Screen.SetWindowSize(width, height);
+        var hint = run.Feedback.hint!;
+        var label = (RectTransform)hint.Transform.Find("Label")!;
+        var ring = (RectTransform)hint.Transform.Find("Finger/Pressing")!;
+        var camera = run.Runtime.Scene.FindComponent<CameraView>()!.main;
+
+        // One loop of the finger's drag.
+        for (var frame = 0; frame < 140; frame++)
+        {
+            run.Frames(1);
+            Assert.True(hint.showing);
+            var floor = run.Level!.cameraPoints.Select(p => camera.WorldToScreenPoint(p).Y).ToList();
+            var (labelLow, _) = ScreenHeights(label);
+            var (_, ringHigh) = ScreenHeights(ring);
+            Assert.True(labelLow > floor.Max(), $"frame {frame}: the label reaches down to {labelLow}, the floor up to {floor.Max()}");
+            Assert.True(ringHigh < floor.Min(), $"frame {frame}: the finger reaches up to {ringHigh}, the floor down to {floor.Min()}");
+        }
+    }
+
+    private static (float Low, float High) ScreenHeights(RectTransform rect)
+    {
+        var area = rect.Rect;
+        return (rect.TransformPoint(new Vector3(area.Min, 0f)).Y, rect.TransformPoint(new Vector3(area.Max, 0f)).Y);
+    }
 }
