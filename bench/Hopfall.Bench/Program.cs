@@ -8,21 +8,17 @@ namespace Hopfall.Bench;
 /// at four floor sizes against the bare Jitter world; `--quick` does a small version in seconds (the CI
 /// check runs it to prove the bench still works); `--size N` keeps one floor size; `--micro` hands the remaining arguments to
 /// BenchmarkDotNet's case switcher; `--render` times rendered frames in a window against a bare Raylib-cs
-/// program; `--startup` times process start to the first window frame (both need a display).
+/// program; `--startup [EXECUTABLE]` times the game's own executable (the build output beside the bench, or
+/// an unpacked package's) from process start to its first window frame (both need a display).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // Checked first, and the other modes kept in their own methods, so a start loads no more than it needs.
-        if (StartupBench.IsFirstFrameRun(args))
+        if (Array.IndexOf(args, "--startup") is var startup and >= 0)
         {
-            return StartupBench.FirstFrame();
-        }
-
-        if (args.Contains("--startup"))
-        {
-            return StartupBench.Run(starts: 5);
+            var executable = startup + 1 < args.Length && !args[startup + 1].StartsWith("--", StringComparison.Ordinal) ? args[startup + 1] : null;
+            return StartupBench.Run(executable, starts: 5);
         }
 
         if (args.Contains("--render"))

@@ -1,81 +1,109 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection.PortableExecutable;
-using Hopfall.Desktop;
 
 namespace Hopfall.Bench;
 
 /// <summary>
-/// Time from process start to the first frame the window presents: the bench starts itself again and
-/// again with <c>--first-frame</c>, which opens the game's window (540 × 960), starts the game through
-/// its host loop on the shipped content, presents one frame and prints how long after the process
-/// began that frame was on screen. Run from a ReadyToRun publish, it measures ahead-of-time code.
+/// Time from process start to the first frame the window presents, of the game's own executable as a
+/// player starts it (no options but <c>--time-start</c>, which prints the times the moment that frame is
+/// on screen and quits): the build output beside the bench, or the one given (an unpacked package). Every
+/// start gets the same fresh home (settings, data and the GL driver's shader cache in a temporary
+/// folder): the first one starts with an empty shader cache and is reported alone, the others are timed
+/// from before the process is started until the line arrives.
 /// </summary>
 internal static class StartupBench
 {
-    private const string FirstFrameArgument = "--first-frame";
-
-    public static int Run(int starts)
+    public static int Run(string? executable, int starts)
     {
-        var times = new List<double>();
-        for (var i = 0; i < starts; i++)
+        executable ??= Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Hopfall.exe" : "Hopfall");
+        if (!File.Exists(executable))
         {
-            var child = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
-            child.ArgumentList.Add(FirstFrameArgument);
-            using var process = Process.Start(child)!;
-            var output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("bench first-frame ", StringComparison.Ordinal));
-            if (process.ExitCode != 0 || line is null)
-            {
-                Console.Error.WriteLine($"bench: the first-frame run failed (exit {process.ExitCode}).");
-                return 1;
-            }
-
-            times.Add(double.Parse(line.Split("ms=")[1], System.Globalization.CultureInfo.InvariantCulture));
+            Console.Error.WriteLine($"bench: there is no game executable at {executable}.");
+            return 1;
         }
 
-        times.Sort();
-        HeadlessBench.Report($"startup-first-frame-{(IsReadyToRun() ? "r2r" : "jit")}",
-            ("starts", starts), ("median_ms", times[times.Count / 2]), ("min_ms", times[0]), ("max_ms", times[^1]));
-        return 0;
-    }
-
-    public static bool IsFirstFrameRun(string[] args) => args.Length == 1 && args[0] == FirstFrameArgument;
-
-    /// <summary>One start: the window, the game's start, one presented frame; prints the time since the process began.</summary>
-    public static int FirstFrame()
-    {
-        var data = Path.Combine(Path.GetTempPath(), "hopfall-bench-start-" + Guid.NewGuid().ToString("N"));
+        var home = Path.Combine(Path.GetTempPath(), "hopfall-bench-start-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var settings = new SettingsSession(new GameSettings(), new GameSettings(), store: null);
-            return RaylibWindow.Run(new WindowOptions(540, 960, ScreenshotPath: null, settings), window =>
+            // The machine's load over the last minute beside the figures: other work moves them a lot.
+            var load = File.Exists("/proc/loadavg") ? double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], CultureInfo.InvariantCulture) : double.NaN;
+            var first = Start(executable, home);
+            var timed = new List<Times>();
+            for (var i = 0; i < starts && first is not null; i++)
             {
-                using var host = new GameHost(new GameHostOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = data, Settings = settings }, window);
-                if (!host.Start())
+                if (Start(executable, home) is not { } times)
                 {
                     return 1;
                 }
 
-                host.RunFrame();
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Console.WriteLine(FormattableString.Invariant($"bench first-frame ms={sinceStart.TotalMilliseconds:0.0}"));
-                return 0;
-            });
+                timed.Add(times);
+            }
+
+            if (first is null)
+            {
+                return 1;
+            }
+
+            double Median(Func<Times, double> of) => timed.Select(of).Order().ElementAt(timed.Count / 2);
+            HeadlessBench.Report($"startup-{(IsReadyToRun(executable) ? "r2r" : "jit")}",
+                ("starts", starts), ("median_ms", Median(t => t.Total)), ("min_ms", timed.Min(t => t.Total)), ("max_ms", timed.Max(t => t.Total)),
+                ("window_ms", Median(t => t.Window)), ("game_ms", Median(t => t.Game)), ("first_frame_ms", Median(t => t.FirstFrame)),
+                ("empty_cache_ms", first.Total), ("load", load));
+            return 0;
         }
         finally
         {
-            if (Directory.Exists(data))
+            if (Directory.Exists(home))
             {
-                Directory.Delete(data, recursive: true);
+                Directory.Delete(home, recursive: true);
             }
         }
     }
 
-    private static bool IsReadyToRun()
+    /// <summary>One start; null (and why on the error stream) when it failed.</summary>
+    private static Times? Start(string executable, string home)
     {
-        using var file = File.OpenRead(typeof(StartupBench).Assembly.Location);
+        var start = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("--time-start");
+        start.Environment["HOME"] = home;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        Times? times = null;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (times is null && line.StartsWith("startup ", StringComparison.Ordinal))
+            {
+                var total = clock.Elapsed.TotalMilliseconds;
+                var fields = line.Split(' ').Skip(1).Select(f => f.Split('=')).ToDictionary(f => f[0], f => double.Parse(f[1], CultureInfo.InvariantCulture));
+                times = new Times(total, fields["window_ms"], fields["game_ms"], fields["first_frame_ms"]);
+            }
+        }
+
+        process.WaitForExit();
+        if (process.ExitCode != 0 || times is null)
+        {
+            Console.Error.WriteLine($"bench: {executable} --time-start failed (exit {process.ExitCode}); it needs a display.");
+            return null;
+        }
+
+        return times;
+    }
+
+    /// <summary>Whether the game's code beside the executable was compiled ahead of time.</summary>
+    private static bool IsReadyToRun(string executable)
+    {
+        using var file = File.OpenRead(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(executable))!, "Hopfall.dll"));
         using var pe = new PEReader(file);
         return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
     }
+
+    /// <param name="Total">Measured here, from before the process was started until its line arrived.</param>
+    /// <param name="Window">The rest as the game measured them, from its process's start.</param>
+    private sealed record Times(double Total, double Window, double Game, double FirstFrame);
 }

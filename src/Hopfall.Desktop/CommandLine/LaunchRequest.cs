@@ -11,6 +11,9 @@ internal sealed class LaunchRequest
     /// <summary>Quit after this many frames; none: the run's own default.</summary>
     public int? Frames { get; set; }
 
+    /// <summary>Print how long the start took once the first frame is on screen, and quit after that frame.</summary>
+    public bool TimeStart { get; set; }
+
     /// <summary>Save the last frame there and quit.</summary>
     public string? ScreenshotPath { get; set; }
 

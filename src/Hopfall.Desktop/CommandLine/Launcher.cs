@@ -33,15 +33,16 @@ internal static class Launcher
             LogSinks = [console],
             Settings = settings,
         };
-        var window = new WindowOptions(request.Width, request.Height, request.ScreenshotPath, settings);
+        var startup = request.TimeStart ? new StartupTimes() : null;
+        var window = new WindowOptions(request.Width, request.Height, request.ScreenshotPath, settings, startup);
         var status = request.Headless
-            ? Play(game, window: null, request.Frames ?? 1800)
-            : RaylibWindow.Run(window, opened => Play(game, opened, request.Frames ?? (request.ScreenshotPath is null ? null : 120)));
+            ? Play(game, window: null, request.Frames ?? 1800, startup: null)
+            : RaylibWindow.Run(window, opened => Play(game, opened, startup is not null ? 1 : request.Frames ?? (request.ScreenshotPath is null ? null : 120), startup));
         return request.AfterRun.Aggregate(status, (current, after) => after(current));
     }
 
     /// <summary>Starts the game in the window (or none) and runs it for <paramref name="frames"/> frames, or until the window closes.</summary>
-    private static int Play(GameHostOptions options, IHostWindow? window, int? frames)
+    private static int Play(GameHostOptions options, IHostWindow? window, int? frames, StartupTimes? startup)
     {
         using var host = new GameHost(options, window);
         if (!host.Start())
@@ -49,6 +50,8 @@ internal static class Launcher
             Console.Error.WriteLine($"Hopfall: {GameHost.MainScene} could not be loaded (see the log); --demo shows the renderer demo.");
             return 1;
         }
+
+        startup?.GameStarted();
 
         if (options.StartLevel is { } level && host.LevelCount is { } count && level >= count)
         {

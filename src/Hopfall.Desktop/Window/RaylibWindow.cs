@@ -85,6 +85,7 @@ internal sealed class RaylibWindow : IHostWindow
             using var audio = new RaylibAudioOutput();
             using var settings = new WindowSettings(options.Settings);
             settings.Place(options.Width, options.Height, display.ScreenWidth, display.ScreenHeight);
+            options.Startup?.WindowUp();
             var window = new RaylibWindow(options, audio, settings);
             try
             {
@@ -143,6 +144,7 @@ internal sealed class RaylibWindow : IHostWindow
         var saved = !(lastFrame && FixedFrames) || Screenshot.Save(_options.ScreenshotPath!, runtime.Logger);
         AlphaBlending.End();
         EndDrawing();
+        _options.Startup?.FramePresented();
         return saved;
     }
 

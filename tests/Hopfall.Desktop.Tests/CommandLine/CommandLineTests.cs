@@ -28,6 +28,12 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void TimeStart_WithHeadless_IsRefusedWithStatus2_SinceThereIsNoWindowFrameToTime()
+    {
+        Assert.Equal(2, Program.Run(["--time-start", "--headless"], TextWriter.Null));
+    }
+
+    [Fact]
     public void Headless_LeavesThePlayersFoldersUntouched_AndALevelPastTheCatalogueIsStatus2_WithTheLevelCheckersLine()
     {
         using var home = new ScratchFolder();
