@@ -6,7 +6,8 @@ namespace Hopfall;
 /// <summary>
 /// Tells the player what is happening, driven by the presenter: the HUD, the steering hint of a new
 /// player's first level, the end-of-level banners, a fade between levels, and a camera shake on every
-/// clash between characters and on the player's fall. The HUD, the banner and the hint are templates
+/// clash between characters and on the player's fall; and, on its own, a note when the sound goes off
+/// or on. The HUD, the banner, the hint and the note are templates
 /// cloned under this object when the game starts; one that is missing or broken is reported once and
 /// the game plays without it. It only shows things: the timing of the level loop stays the presenter's.
 /// </summary>
@@ -23,6 +24,9 @@ public sealed class PlayFeedback : Behaviour
 
     [Authored]
     private string _hintPath = "UI/SteerHint";
+
+    [Authored]
+    private string _soundNotePath = "UI/SoundNote";
 
     [Authored]
     private FadeView? _fade;
@@ -46,6 +50,7 @@ public sealed class PlayFeedback : Behaviour
     private HudView? _hud;
     private BannerView? _banner;
     private SteerHint? _hint;
+    private SoundNote? _soundNote;
     private Routine? _fadeRoutine;
     private bool _hintDone;
     private bool _fallShaken;
@@ -57,12 +62,15 @@ public sealed class PlayFeedback : Behaviour
 
     public SteerHint? hint => _hint;
 
+    public SoundNote? soundNote => _soundNote;
+
     public void Initialize(CameraView camera)
     {
         _camera = camera;
         _hud = Deploy<HudView>(_hudPath, "HUD");
         _banner = Deploy<BannerView>(_bannerPath, "banner");
         _hint = Deploy<SteerHint>(_hintPath, "steering hint");
+        _soundNote = Deploy<SoundNote>(_soundNotePath, "sound note");
         _banner?.Hide();
         _hint?.Hide();
         _fade?.SetAlpha(0f);

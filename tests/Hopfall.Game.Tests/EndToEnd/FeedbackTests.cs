@@ -129,6 +129,30 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void SoundSwitch_ShowsANoteThatFadesInRealTime_PausedToo_AndOtherSettingsShowNone()
+    {
+        using var run = Started();
+        run.Frames(1);
+        var settings = run.Runtime.Statics.Get<SettingsSession>()!;
+        var note = run.Feedback.soundNote!;
+
+        settings.Change(s => s with { Volume = 0.4f });
+        run.Frames(1);
+        Assert.False(note.visible);
+
+        run.PauseMenu.Open();
+        settings.Change(s => s with { Muted = true });
+        run.Frames(30);
+        Assert.Equal((true, SoundNote.OffText), (note.visible, note.message));
+        Assert.True(run.RunUntil(() => !note.visible, 120), "the note did not fade while paused");
+
+        run.PauseMenu.Resume();
+        settings.Change(s => s with { Muted = false });
+        run.Frames(1);
+        Assert.Equal((true, SoundNote.OnText), (note.visible, note.message));
+    }
+
+    [Fact]
     public void HudAndBannerTemplates_MissingOrBroken_AreReportedOnce_AndTheGamePlaysWithoutThem()
     {
         using var content = new TempFolder();
