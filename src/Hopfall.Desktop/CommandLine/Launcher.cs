@@ -14,6 +14,11 @@ internal static class Launcher
 
     public static int Run(LaunchRequest request)
     {
+        if (!request.IsToolRun)
+        {
+            StartupProfile.Start(AppName);
+        }
+
         using var console = new ConsoleLogSink();
         var log = new PlatformLogger();
         log.AddSink(console);

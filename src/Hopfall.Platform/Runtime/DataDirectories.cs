@@ -2,8 +2,9 @@ namespace Hopfall.Platform;
 
 /// <summary>
 /// The per-user folders: data in $XDG_DATA_HOME/app, else ~/.local/share/app; settings in
-/// $XDG_CONFIG_HOME/app, else ~/.config/app (the platform's own folders elsewhere). A relative XDG
-/// value is ignored, as the XDG rules ask.
+/// $XDG_CONFIG_HOME/app, else ~/.config/app; files that can be made again at any time in
+/// $XDG_CACHE_HOME/app, else ~/.cache/app (the platform's own folders elsewhere, the cache in a Cache
+/// folder of the local data). A relative XDG value is ignored, as the XDG rules ask.
 /// </summary>
 public static class DataDirectories
 {
@@ -12,6 +13,12 @@ public static class DataDirectories
 
     public static string Config(string appName) =>
         Resolve(appName, "XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData);
+
+    public static string Cache(string appName)
+    {
+        var folder = Resolve(appName, "XDG_CACHE_HOME", ".cache", Environment.SpecialFolder.LocalApplicationData);
+        return OperatingSystem.IsLinux() ? folder : Path.Combine(folder, "Cache");
+    }
 
     private static string Resolve(string appName, string variable, string homeRelative, Environment.SpecialFolder elsewhere)
     {
