@@ -36,6 +36,22 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void RigidBody_KinematicSwitchedToDynamic_LandsOnTheKinematicBlockBelowIt()
+    {
+        // Two bodies that are not dynamic make no broad-phase pair; the switch must find the pair again.
+        using var test = new TestRuntime();
+        PhysicsFixtures.Block(new Vector3(0f, 0f, 0f), kinematic: true);
+        var upper = PhysicsFixtures.Block(new Vector3(0.3f, 1.5f, 0f), kinematic: true);
+        test.AdvanceWorld(0.5f);
+        upper.Transform.Position = new Vector3(0.3f, 1.2f, 0f);
+        test.AdvanceWorld(1.5f);
+
+        upper.IsKinematic = false;
+        test.AdvanceWorld(2f);
+        Assert.Equal(0.99f, upper.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
     public void RigidBody_KinematicMovedByItsTransform_TeleportsFromUnderTheBall()
     {
         using var test = new TestRuntime();
