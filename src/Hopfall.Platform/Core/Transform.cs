@@ -15,10 +15,20 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private Quaternion _rotation = Quaternion.Identity;
+
+    // World values are computed when read and kept until this transform or an ancestor moves. A dirty
+    // world matrix or rotation means the same of every descendant, since reading one reads the parent's.
     private bool _worldDirty = true;
+    private bool _inverseDirty = true;
+    private bool _rotationDirty = true;
     private TransformWatcher? _watchers;
 
-    /// <summary>Grows whenever this transform or an ancestor moves; the physics layer watches it.</summary>
+    // Watchers on this transform and its descendants: a move need not walk a subtree that has none and is dirty already.
+    private int _watchedBelow;
+
+    /// <summary>Grows whenever this transform or an ancestor moves, while something watches it; the physics layer does.</summary>
     internal uint Version { get; private set; }
 
     public Transform? Parent => _parent;
@@ -87,8 +97,13 @@ public class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-            return inverse;
+            if (_inverseDirty)
+            {
+                Matrix4x4.Invert(LocalToWorldMatrix, out _worldToLocal);
+                _inverseDirty = false;
+            }
+
+            return _worldToLocal;
         }
     }
 
@@ -100,7 +115,17 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : _parent.Rotation * _localRotation;
+        get
+        {
+            if (_rotationDirty)
+            {
+                _rotation = _parent is null ? _localRotation : _parent.Rotation * _localRotation;
+                _rotationDirty = false;
+            }
+
+            return _rotation;
+        }
+
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -185,6 +210,7 @@ public class Transform : Component
         {
             parent.WillChangeChildren();
             parent._children.Add(this);
+            parent.CountWatchers(_watchedBelow);
         }
 
         if (worldPositionStays)
@@ -242,6 +268,15 @@ public class Transform : Component
     {
         WillChangeChildren();
         _children.Remove(child);
+        CountWatchers(-child._watchedBelow);
+    }
+
+    private void CountWatchers(int change)
+    {
+        for (var t = this; t is not null && change != 0; t = t._parent)
+        {
+            t._watchedBelow += change;
+        }
     }
 
     /// <summary>A walk over the children that calls hooks sees them as they were when it began.</summary>
@@ -259,6 +294,7 @@ public class Transform : Component
     {
         watcher.NextWatcher = _watchers;
         _watchers = watcher;
+        CountWatchers(1);
     }
 
     internal void Unwatch(TransformWatcher watcher)
@@ -266,6 +302,7 @@ public class Transform : Component
         if (_watchers == watcher)
         {
             _watchers = watcher.NextWatcher;
+            CountWatchers(-1);
         }
         else
         {
@@ -274,6 +311,7 @@ public class Transform : Component
                 if (w.NextWatcher == watcher)
                 {
                     w.NextWatcher = watcher.NextWatcher;
+                    CountWatchers(-1);
                     break;
                 }
             }
@@ -285,14 +323,20 @@ public class Transform : Component
     private void MarkDirty()
     {
         _worldDirty = true;
+        _inverseDirty = true;
+        _rotationDirty = true;
         Version++;
         for (var watcher = _watchers; watcher is not null; watcher = watcher.NextWatcher)
         {
             watcher.TransformMoved();
         }
+
         foreach (var child in _children)
         {
-            child.MarkDirty();
+            if (child._watchedBelow > 0 || !child._worldDirty || !child._rotationDirty)
+            {
+                child.MarkDirty();
+            }
         }
     }
 }

@@ -27,6 +27,47 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void WorldPose_FollowsEveryMoveOfAnAncestor_ReadOrNotInBetween()
+    {
+        // World values are kept between reads; a move must reach every descendant, and a body deep down.
+        using var test = new TestRuntime();
+        var root = new SceneObject("Root").Transform;
+        var mid = new SceneObject("Mid", root).Transform;
+        var leaf = new SceneObject("Leaf", mid).Transform;
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        var body = new SceneObject("Body", mid);
+        body.Transform.LocalPosition = new Vector3(0, 2, 0);
+        var rigidBody = body.AddComponent<RigidBody>();
+        rigidBody.IsKinematic = true;
+        body.AddComponent<BoxCollider>();
+        test.AdvanceWorld(0.1f);
+        Near(new Vector3(0, 0, 1), leaf.Position);
+
+        root.Position = new Vector3(5, 0, 0);
+        root.Rotation = Rotations.Euler(0, 90, 0);
+        Near(new Vector3(6, 0, 0), leaf.Position);
+        Near(Vector3.UnitX, leaf.Forward);
+        Near(new Vector3(-1, 0, 0), leaf.InverseTransformPoint(new Vector3(6, 0, 1)));
+
+        _ = mid.Position;
+        root.Position = new Vector3(0, 3, 0);
+        root.Rotation = Quaternion.Identity;
+        Near(new Vector3(0, 3, 1), leaf.Position);
+        Near(Vector3.UnitZ, leaf.Forward);
+        Near(Vector3.Zero, leaf.InverseTransformPoint(new Vector3(0, 3, 1)));
+
+        test.AdvanceWorld(0.1f);
+        Near(new Vector3(0, 5, 0), rigidBody.Position);
+        mid.SetParent(null);
+        root.Position = new Vector3(9, 9, 9);
+        test.AdvanceWorld(0.1f);
+        Near(new Vector3(0, 5, 0), rigidBody.Position);
+        mid.SetParent(root, worldPositionStays: false);
+        test.AdvanceWorld(0.1f);
+        Near(new Vector3(9, 14, 9), rigidBody.Position);
+    }
+
+    [Fact]
     public void SetParent_KeepsWorldPose_OrLocalPoseWhenAsked()
     {
         using var test = new TestRuntime();
