@@ -8,6 +8,8 @@ internal sealed class FrameStats
     private readonly List<double> _milliseconds = new();
     private long _bytes;
     private long _libraryBytes;
+    private long _awakeBodies;
+    private long _contacts;
     private int _frames;
     private int _gen0;
     private int _gen2;
@@ -21,6 +23,12 @@ internal sealed class FrameStats
     /// <summary>The part of <see cref="BytesPerFrame"/> allocated inside the physics library, where it was counted.</summary>
     public double LibraryBytesPerFrame => _frames == 0 ? 0 : _libraryBytes / (double)_frames;
 
+    /// <summary>Mean awake bodies per counted frame, when the run was given a way to read them.</summary>
+    public double AwakeBodies => _frames == 0 ? 0 : _awakeBodies / (double)_frames;
+
+    /// <summary>Mean contacts per counted frame, likewise.</summary>
+    public double Contacts => _frames == 0 ? 0 : _contacts / (double)_frames;
+
     public int Gen0 => _gen0;
 
     public int Gen2 => _gen2;
@@ -29,9 +37,10 @@ internal sealed class FrameStats
     /// Times <paramref name="frames"/> calls of <paramref name="frame"/> and adds them to these figures:
     /// only the frames in which <paramref name="steady"/> held before and after (steady play, not a
     /// level being set up), or all when it is not given. <paramref name="libraryBytes"/>, when given,
-    /// reads the bytes allocated inside the physics library so far, to count them apart.
+    /// reads the bytes allocated inside the physics library so far, to count them apart. <paramref name="work"/>
+    /// reads what the physics stepped, so that the figures show both sides did the same.
     /// </summary>
-    public void Measure(int frames, Action frame, Func<bool>? steady = null, Func<long>? libraryBytes = null)
+    public void Measure(int frames, Action frame, Func<bool>? steady = null, Func<long>? libraryBytes = null, Func<(int AwakeBodies, int Contacts)>? work = null)
     {
         var clock = new Stopwatch();
         for (var i = 0; i < frames; i++)
@@ -56,6 +65,9 @@ internal sealed class FrameStats
             _libraryBytes += library;
             _gen0 += GC.CollectionCount(0) - gen0;
             _gen2 += GC.CollectionCount(2) - gen2;
+            var (awake, contacts) = work?.Invoke() ?? default;
+            _awakeBodies += awake;
+            _contacts += contacts;
             _frames++;
         }
     }

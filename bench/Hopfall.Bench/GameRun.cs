@@ -24,6 +24,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>Bytes allocated inside the physics library so far, which the game's own bytes leave out.</summary>
     public long LibraryBytes() => _host.Runtime.Physics.LibraryBytes;
 
+    /// <summary>What the physics had to step in the last frame: awake bodies and contacts.</summary>
+    public (int AwakeBodies, int Contacts) PhysicsWork() => (_host.Runtime.Physics.AwakeBodyCount, _host.Runtime.Physics.ContactCount);
+
     /// <summary>A level's battle is on: not a level being set up, presented or ended.</summary>
     public bool InBattle()
     {

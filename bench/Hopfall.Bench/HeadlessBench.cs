@@ -36,8 +36,8 @@ internal static class HeadlessBench
             var bareStats = new FrameStats();
             for (var r = 0; r < rounds; r++)
             {
-                gameStats.Measure(framesPerRound, game.Frame, game.InBattle, game.LibraryBytes);
-                bareStats.Measure(framesPerRound, bare.Frame, libraryBytes: GC.GetAllocatedBytesForCurrentThread);
+                gameStats.Measure(framesPerRound, game.Frame, game.InBattle, game.LibraryBytes, game.PhysicsWork);
+                bareStats.Measure(framesPerRound, bare.Frame, () => bare.InPlay, GC.GetAllocatedBytesForCurrentThread, bare.PhysicsWork);
             }
 
             Report($"game-{level.Name}", gameStats);
@@ -53,6 +53,8 @@ internal static class HeadlessBench
         ("p95_ms", stats.P95Ms),
         ("bytes_per_frame", stats.BytesPerFrame),
         ("library_bytes_per_frame", stats.LibraryBytesPerFrame),
+        ("awake_bodies", stats.AwakeBodies),
+        ("contacts", stats.Contacts),
         ("gcs", stats.Gen0),
         ("gen2", stats.Gen2));
 

@@ -62,6 +62,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public long LibraryBytes { get; private set; }
 
+    /// <summary>Bodies Jitter has awake: what a step costs follows them (the bench compares it with a bare world's).</summary>
+    public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
+
+    /// <summary>Touching shape pairs of awake bodies that Jitter keeps contacts for.</summary>
+    public int ContactCount => _world.RawData.ActiveContacts.Length;
+
     public void Dispose() => _world.Dispose();
 
     /// <summary>One fixed step: simulate, then deliver the step's contact and trigger callbacks.</summary>
