@@ -78,8 +78,8 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable
     public static string Describe(Setting setting, GameSettings settings) => setting switch
     {
         Setting.Volume => $"Volume  ← {Percent(settings.Volume)} →",
-        Setting.Sound => $"Sound: {(settings.Muted ? "off" : "on")}",
-        Setting.FullScreen => $"Full screen: {(settings.FullScreen ? "on" : "off")}",
+        Setting.Sound => $"Sound: {(settings.Muted ? "off" : "on")}  (M)",
+        Setting.FullScreen => $"Full screen: {(settings.FullScreen ? "on" : "off")}  (F11)",
         Setting.ColorFilter => $"Colour filter: {(settings.ColorFilter is { } model ? SettingsStore.ModelName(model) : "as shipped")}",
         _ => $"Filter strength  ← {Percent(settings.ColorFilterStrength)} →",
     };

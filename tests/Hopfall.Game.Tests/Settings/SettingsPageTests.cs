@@ -33,7 +33,7 @@ public sealed class SettingsPageTests
         Assert.Equal(new GameSettings { Volume = 0.9f, Muted = true, ColorFilter = ColorVisionModel.Protanopia }, store.Load());
         var filter = run.Runtime.Rendering.Pipeline.Features.OfType<ColorBlindnessRenderPassFeature>().Single();
         Assert.Equal((ColorVisionModel.Protanopia, 1f), (filter.model, filter.intensity));
-        Assert.Equal(["Volume  ← 90 % →", "Sound: off", "Full screen: off", "Colour filter: protanopia"], Labels(page).Take(4));
+        Assert.Equal(["Volume  ← 90 % →", "Sound: off  (M)", "Full screen: off  (F11)", "Colour filter: protanopia"], Labels(page).Take(4));
 
         // B goes back to the main page, Start resumes.
         Pad(run, GamepadButton.East);
