@@ -12,8 +12,9 @@ namespace Hopfall.Desktop;
 /// </summary>
 internal sealed class WindowSettings : IDisposable
 {
-    private const int SizeWaits = 50;
-    private const double SizeWaitSeconds = 0.01;
+    // Short waits: the size usually arrives within a millisecond or two, and every start waits for it.
+    private const int SizeWaits = 500;
+    private const double SizeWaitSeconds = 0.001;
 
     private readonly SettingsSession _settings;
 
