@@ -101,7 +101,6 @@ public sealed class PlayFeedback : Behaviour
     public void ManualUpdate(LevelView level, float deltaTime, bool pressed)
     {
         _hintDone |= pressed;
-        PlaceHint(level);
         _hint?.ManualUpdate(deltaTime, pressed);
         var left = 0;
         var clashed = false;
@@ -142,6 +141,9 @@ public sealed class PlayFeedback : Behaviour
 
     /// <summary>"All N levels cleared!"</summary>
     public static string AllClearedText(int levels) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"All {levels} levels cleared!");
+
+    /// <summary>After the camera has framed the level for the screen's shape, every frame, paused or not.</summary>
+    public void FollowScreen(LevelView level) => PlaceHint(level);
 
     /// <summary>Tells a showing hint where the floor's top is on the screen, once for each shape of it (not on every shake of the camera).</summary>
     private void PlaceHint(LevelView level)

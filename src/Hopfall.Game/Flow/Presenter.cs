@@ -205,12 +205,13 @@ public sealed class Presenter : IPresenter
         _vc.ui.feedback?.ManualUpdate(_level, deltaTime, _vc.ui.joyStick.touching);
     }
 
-    /// <summary>Frames the level again after the window changed shape; also called while play is frozen, so the paused view follows.</summary>
+    /// <summary>Frames the level and places the hint again after the window changed shape; also called while play is frozen, so the paused view follows.</summary>
     public void FollowScreen()
     {
         if (_setupLevel && _level is not null)
         {
             _cameraManipulator.FollowAspect(_level.cameraPoints);
+            _vc.ui.feedback?.FollowScreen(_level);
         }
     }
 

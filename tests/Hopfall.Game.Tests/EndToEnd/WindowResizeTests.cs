@@ -69,6 +69,37 @@ public sealed class WindowResizeTests
         }
     }
 
+    [Fact]
+    public void FirstLevelHint_WindowReshapedWhilePaused_IsPlacedForTheNewShapeAtOnce()
+    {
+        using var run = new GameRun(seed: 3);
+        run.Runtime.Screen.SetWindowSize(1280, 720);
+        run.Start();
+        run.Frames(2);
+        run.PauseMenu.Open();
+
+        run.Runtime.Screen.SetWindowSize(1280, 1024);
+        run.Frames(1);
+
+        var hint = run.Feedback.hint!;
+        var label = Box((RectTransform)hint.Transform.Find("Label")!);
+        var hud = run.Feedback.hud!.Transform;
+        Assert.True(hint.placed);
+        foreach (var box in new[] { "Level", "Enemies" }.Select(name => Box((RectTransform)hud.Find(name)!)))
+        {
+            Assert.False(label.Min.X < box.Max.X && box.Min.X < label.Max.X && label.Min.Y < box.Max.Y && box.Min.Y < label.Max.Y,
+                $"the label {label} overlaps a HUD box {box}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(RectTransform rect)
+    {
+        var area = rect.Rect;
+        var min = rect.TransformPoint(new Vector3(area.Min, 0f));
+        var max = rect.TransformPoint(new Vector3(area.Max, 0f));
+        return (new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
+    }
+
     private static (float Low, float High) ScreenHeights(RectTransform rect)
     {
         var area = rect.Rect;
