@@ -17,6 +17,8 @@ public sealed class MenuList : Behaviour
 
     private System.Numerics.Vector2 _mouse;
 
+    private (int Width, int Height) _screen;
+
     public int selectedIndex { get; private set; }
 
     public void Show(bool shown)
@@ -25,6 +27,7 @@ public sealed class MenuList : Behaviour
         if (shown)
         {
             _mouse = Platform.Input.MousePosition;
+            _screen = (Screen.Width, Screen.Height);
             Select(0);
         }
     }
@@ -83,16 +86,28 @@ public sealed class MenuList : Behaviour
     private static bool Pressed(KeyCode key, GamepadButton button) =>
         Platform.Input.GetKeyDown(key) || Platform.Input.GetGamepadButtonDown(button);
 
-    /// <summary>Only a mouse that moves selects, so a resting one does not fight the arrow keys.</summary>
+    /// <summary>
+    /// Only a mouse that moves selects, so a resting one does not fight the arrow keys. When the window
+    /// changes shape (full screen on or off from this page), a resting mouse is at another place in it
+    /// without having moved: that is no move.
+    /// </summary>
     private void FollowMouse()
     {
         var mouse = Platform.Input.MousePosition;
+        var screen = (Screen.Width, Screen.Height);
+        var reshaped = screen != _screen;
+        _screen = screen;
         if (mouse == _mouse)
         {
             return;
         }
 
         _mouse = mouse;
+        if (reshaped)
+        {
+            return;
+        }
+
         for (var i = 0; i < _items.Count; i++)
         {
             if (_items[i].Transform is RectTransform rect && rect.Contains(mouse, null))

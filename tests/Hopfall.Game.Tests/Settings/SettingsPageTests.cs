@@ -62,6 +62,39 @@ public sealed class SettingsPageTests
         Assert.Equal(0.25f, SettingsSession.instance!.Current.Volume, 3);
     }
 
+    [Fact]
+    public void ResizedWindow_UnderARestingMouse_KeepsTheChosenRow_AndAMoveStillChooses()
+    {
+        using var run = new GameRun();
+        run.Start();
+        run.Frames(10);
+        run.Release(new Vector2(1f, 1f));
+        run.Key(KeyCode.Escape);
+        run.PauseMenu.ShowSettingsPage();
+        var page = run.PauseMenu.page!;
+        run.Key(KeyCode.DownArrow);
+        run.Key(KeyCode.DownArrow);
+        var (width, height) = (run.Runtime.Screen.WindowWidth, run.Runtime.Screen.WindowHeight);
+
+        // Where the volume row is in the full-screen layout; the mouse rests meanwhile.
+        run.Runtime.Screen.SetWindowSize(1280, 1024);
+        run.Frames(1);
+        var volume = page.items[0].Transform.Position;
+        run.Runtime.Screen.SetWindowSize(width, height);
+        run.Frames(1);
+        Assert.Equal(2, page.selectedIndex);
+
+        // Full screen on: the resting mouse is over the volume row of the new layout in the frame the window changes.
+        run.Runtime.Screen.SetWindowSize(1280, 1024);
+        run.Release(new Vector2(volume.X, volume.Y));
+        run.Frames(1);
+        Assert.Equal(2, page.selectedIndex);
+
+        run.Release(new Vector2(volume.X + 2f, volume.Y));
+        run.Frames(1);
+        Assert.Equal(0, page.selectedIndex);
+    }
+
     private static IEnumerable<string> Labels(MenuList page) =>
         page.items.Select(item => item.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Value);
 
