@@ -20,7 +20,7 @@ internal static class RenderBench
         try
         {
             // The screenshot path only switches the window to fixed, uncapped frames: no frame is the last, so none is saved.
-            var settings = new SettingsSession(new GameSettings(), new GameSettings(), store: null);
+            var settings = new Lazy<SettingsSession>(() => new SettingsSession(new GameSettings(), new GameSettings(), store: null));
             var options = new WindowOptions(Width, Height, Path.Combine(scratch, "unused.png"), settings);
             return RaylibWindow.Run(options, window =>
             {

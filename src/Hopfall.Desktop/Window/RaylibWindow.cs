@@ -83,7 +83,7 @@ internal sealed class RaylibWindow : IHostWindow
             SetWindowMinSize(SettingsStore.MinWindowWidth, SettingsStore.MinWindowHeight);
             // The sound device first: opening it resets the master volume the settings set.
             using var audio = new RaylibAudioOutput();
-            using var settings = new WindowSettings(options.Settings);
+            using var settings = new WindowSettings(options.Settings.Value);
             settings.Place(options.Width, options.Height, display.ScreenWidth, display.ScreenHeight);
             options.Startup?.WindowUp();
             var window = new RaylibWindow(options, audio, settings);
