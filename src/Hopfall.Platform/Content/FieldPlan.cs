@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
@@ -28,6 +29,8 @@ internal enum ValueKind
 internal sealed class FieldPlan
 {
     private static readonly ConcurrentDictionary<Type, FieldPlan> s_plans = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> s_listMakers = new();
+    private static readonly MethodInfo s_makeList = typeof(FieldPlan).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly Dictionary<string, FieldInfo> _byName;
 
@@ -99,6 +102,15 @@ internal sealed class FieldPlan
         throw new NotSupportedException($"{type.Name} cannot be an authored value.");
     }
 
+    /// <summary>
+    /// An empty list of the given <c>List&lt;T&gt;</c> type with room for <paramref name="capacity"/> items.
+    /// Built through a delegate made once per type: the runtime's reflection cache can be dropped by a
+    /// collection, and a constructor called through reflection then compiles a new call stub, every level
+    /// set-up again.
+    /// </summary>
+    public static IList NewList(Type listType, int capacity) =>
+        s_listMakers.GetOrAdd(listType, static type => s_makeList.MakeGenericMethod(ElementType(type)).CreateDelegate<Func<int, IList>>())(capacity);
+
     public static Type ElementType(Type collectionType) =>
         collectionType.IsArray ? collectionType.GetElementType()! : collectionType.GetGenericArguments()[0];
 
@@ -135,4 +147,6 @@ internal sealed class FieldPlan
 
         return new FieldPlan(type, fields);
     }
+
+    private static IList MakeList<T>(int capacity) => new List<T>(capacity);
 }

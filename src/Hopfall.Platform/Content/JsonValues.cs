@@ -135,7 +135,7 @@ internal static class JsonValues
             return array;
         }
 
-        var list = (IList)Activator.CreateInstance(collectionType, items.Count)!;
+        var list = FieldPlan.NewList(collectionType, items.Count);
         foreach (var item in items)
         {
             list.Add(item);

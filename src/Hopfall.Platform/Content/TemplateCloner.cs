@@ -177,7 +177,7 @@ internal static class TemplateCloner
                 {
                     var source = (IList)value;
                     var elementType = FieldPlan.ElementType(declaredType);
-                    var copy = (IList)Activator.CreateInstance(declaredType, source.Count)!;
+                    var copy = FieldPlan.NewList(declaredType, source.Count);
                     foreach (var item in source)
                     {
                         copy.Add(CopyValue(item, elementType, map));
