@@ -1,17 +1,29 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Hopfall.Bench;
 
 /// <summary>
-/// Whole-game headless frames against the bare Jitter world, size by size. After both have warmed up
-/// (so that the JIT has optimised what runs each frame), they are measured in alternating rounds in
-/// this one process, so both see the same machine load. The game's figures are of steady play: frames
-/// of a running battle, not those in which a level is set up, presented or ended.
+/// Whole-game headless frames against the bare Jitter world, size by size. Both warm up until the JIT has
+/// optimised what runs each frame, then are measured in alternating rounds in this one process, so both
+/// see the same machine load. The game's figures are of steady play: frames of a running battle, not
+/// those in which a level is set up, presented or ended.
 /// </summary>
+/// <remarks>
+/// Frames here run back to back, hundreds a second, so a fixed count of warm-up frames is not enough: the
+/// runtime recompiles a hot method with full optimisation only once no method has been compiled for a
+/// moment, and every level set-up compiles its own code, which puts that off again. A game played at
+/// 60 frames a second is past this within seconds; here it took about two seconds of warm-up at 10×10
+/// (a median of 0.057 ms a game frame before, 0.018 after). So the warm-up goes on past its frames until
+/// nothing has been compiled for <c>jitQuiet</c>, or for at most <see cref="MaxWarmUp"/>, and then to the
+/// next frame in which both are in battle, so that the first round has frames to count.
+/// </remarks>
 internal static class HeadlessBench
 {
-    public static void Run(IReadOnlyList<(int Size, int Enemies)> sizes, int warmUpFrames, int rounds, int framesPerRound)
+    private static readonly TimeSpan MaxWarmUp = TimeSpan.FromSeconds(30);
+
+    public static void Run(IReadOnlyList<(int Size, int Enemies)> sizes, int warmUpFrames, TimeSpan jitQuiet, int rounds, int framesPerRound)
     {
         foreach (var (size, enemies) in sizes)
         {
@@ -22,15 +34,29 @@ internal static class HeadlessBench
             var clock = Stopwatch.StartNew();
             var slowest = 0.0;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < warmUpFrames; i++)
+            var compiled = JitInfo.GetCompiledMethodCount();
+            var quietSince = TimeSpan.Zero;
+            var frames = 0;
+            while (frames < warmUpFrames || (clock.Elapsed - quietSince < jitQuiet && clock.Elapsed < MaxWarmUp) || !game.InBattle() || !bare.InPlay)
             {
                 var before = clock.Elapsed.TotalMilliseconds;
                 game.Frame();
                 slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds - before);
                 bare.Frame();
+                frames++;
+                if (JitInfo.GetCompiledMethodCount() is var now && now != compiled)
+                {
+                    compiled = now;
+                    quietSince = clock.Elapsed;
+                }
             }
 
-            Report($"level-setup-{level.Name}", ("slowest_frame_ms", slowest), ("warmup_bytes", GC.GetAllocatedBytesForCurrentThread() - allocated));
+            Report(
+                $"level-setup-{level.Name}",
+                ("slowest_frame_ms", slowest),
+                ("warmup_bytes", GC.GetAllocatedBytesForCurrentThread() - allocated),
+                ("warmup_frames", frames),
+                ("warmup_s", clock.Elapsed.TotalSeconds));
 
             var gameStats = new FrameStats();
             var bareStats = new FrameStats();

@@ -63,11 +63,11 @@ public static class Program
 
         if (args.Contains("--quick"))
         {
-            HeadlessBench.Run(only > 0 ? sizes : sizes[..2], warmUpFrames: 240, rounds: 2, framesPerRound: 60);
+            HeadlessBench.Run(only > 0 ? sizes : sizes[..2], warmUpFrames: 240, jitQuiet: TimeSpan.FromSeconds(0.5), rounds: 2, framesPerRound: 60);
         }
         else
         {
-            HeadlessBench.Run(sizes, warmUpFrames: 900, rounds: 5, framesPerRound: 240);
+            HeadlessBench.Run(sizes, warmUpFrames: 900, jitQuiet: TimeSpan.FromSeconds(1), rounds: 5, framesPerRound: 240);
         }
 
         return 0;
