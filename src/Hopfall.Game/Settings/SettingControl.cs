@@ -7,9 +7,10 @@ namespace Hopfall;
 /// One row of the settings page: shows a setting of the run's <see cref="SettingsSession"/> in its label
 /// and changes it. Left and right step it (a tenth for the sliders; the choices and switches go round);
 /// Enter or the gamepad's A does the same as right; a click on a slider sets it where the click falls
-/// along the row, and a click on any other row steps it. Each change is saved at once.
+/// along the row, and a click on any other row steps it. Each change is saved at once. While shown it
+/// follows every change of the settings, so M and F11 pressed on the page show too.
 /// </summary>
-public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable
+public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable, IOnDisable
 {
     private const float SliderStep = 0.1f;
 
@@ -31,9 +32,32 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable
     private static readonly ColorVisionModel[] s_models =
         [ColorVisionModel.None, ColorVisionModel.Protanopia, ColorVisionModel.Deuteranopia, ColorVisionModel.Tritanopia];
 
+    private readonly Action<GameSettings> _onChanged;
+    private SettingsSession? _session;
+
+    public SettingControl() => _onChanged = _ => Refresh();
+
     public Setting setting => _setting;
 
-    public void OnEnable() => Refresh();
+    public void OnEnable()
+    {
+        _session = SettingsSession.instance;
+        if (_session is not null)
+        {
+            _session.Changed += _onChanged;
+        }
+
+        Refresh();
+    }
+
+    public void OnDisable()
+    {
+        if (_session is not null)
+        {
+            _session.Changed -= _onChanged;
+            _session = null;
+        }
+    }
 
     public void Adjust(int direction)
     {
@@ -43,7 +67,6 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable
         }
 
         session.Change(settings => Stepped(settings, direction));
-        Refresh();
     }
 
     /// <summary>The row's button: a click, Enter or the gamepad's A.</summary>
@@ -59,7 +82,6 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable
         {
             var fraction = Round(Math.Clamp((local.X - row.Rect.X) / row.Rect.Width, 0f, 1f));
             session.Change(settings => WithSlider(settings, fraction));
-            Refresh();
             return;
         }
 

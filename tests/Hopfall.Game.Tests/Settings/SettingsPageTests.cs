@@ -63,6 +63,23 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
+    public void ShownPage_SettingChangedByItsKey_ShowsTheNewValue()
+    {
+        using var run = new GameRun();
+        run.Start();
+        run.Frames(10);
+        run.Key(KeyCode.Escape);
+        run.PauseMenu.ShowSettingsPage();
+        var page = run.PauseMenu.page!;
+
+        // What M and F11 do in the window.
+        SettingsSession.instance!.Change(settings => settings with { Muted = true, FullScreen = true });
+        run.Frames(1);
+
+        Assert.Equal(["Sound: off  (M)", "Full screen: on  (F11)"], Labels(page).Skip(1).Take(2));
+    }
+
+    [Fact]
     public void ResizedWindow_UnderARestingMouse_KeepsTheChosenRow_AndAMoveStillChooses()
     {
         using var run = new GameRun();
