@@ -66,7 +66,10 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable, IOnD
             return;
         }
 
-        session.Change(settings => Stepped(settings, direction));
+        // The step starts from what the row shows, which may be the command line's choice for this run;
+        // stepping the file's own value instead would save the opposite of a switch the player just flipped.
+        var shown = Stepped(session.Current, _setting, direction);
+        session.Change(settings => Taken(settings, shown));
     }
 
     /// <summary>The row's button: a click, Enter or the gamepad's A.</summary>
@@ -117,7 +120,15 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable, IOnD
 
     private bool IsSlider => _setting is Setting.Volume or Setting.FilterStrength;
 
-    private GameSettings Stepped(GameSettings settings, int direction) => Stepped(settings, _setting, direction);
+    /// <summary><paramref name="settings"/> with this row's setting as <paramref name="from"/> has it.</summary>
+    private GameSettings Taken(GameSettings settings, GameSettings from) => _setting switch
+    {
+        Setting.Volume => settings with { Volume = from.Volume },
+        Setting.Sound => settings with { Muted = from.Muted },
+        Setting.FullScreen => settings with { FullScreen = from.FullScreen },
+        Setting.ColorFilter => settings with { ColorFilter = from.ColorFilter },
+        _ => settings with { ColorFilterStrength = from.ColorFilterStrength },
+    };
 
     private GameSettings WithSlider(GameSettings settings, float value) =>
         _setting == Setting.Volume ? settings with { Volume = value } : settings with { ColorFilterStrength = value };

@@ -63,6 +63,32 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
+    public void SettingsPage_RowsChosenForThisRunOnTheCommandLine_SaveWhatTheRowShowsAfterTheStep()
+    {
+        using var folder = new TempFolder();
+        var store = new SettingsStore(folder.Path, new PlatformLogger());
+        var stored = new GameSettings { Volume = 0.8f };
+        // As if started with --mute --volume 0.2 --colorblind tritanopia.
+        var session = new SettingsSession(stored, stored with { Muted = true, Volume = 0.2f, ColorFilter = ColorVisionModel.Tritanopia }, store);
+        using var run = new GameRun(settings: session);
+        run.Start();
+        run.Frames(10);
+        run.Key(KeyCode.Escape);
+        run.PauseMenu.ShowSettingsPage();
+
+        run.Key(KeyCode.RightArrow);
+        run.Key(KeyCode.DownArrow);
+        run.Key(KeyCode.RightArrow);
+        run.Key(KeyCode.DownArrow);
+        run.Key(KeyCode.DownArrow);
+        run.Key(KeyCode.RightArrow);
+
+        var shown = new GameSettings { Volume = 0.3f, Muted = false, ColorFilter = ColorVisionModel.None };
+        Assert.Equal(shown, session.Current);
+        Assert.Equal(shown, store.Load());
+    }
+
+    [Fact]
     public void ShownPage_SettingChangedByItsKey_ShowsTheNewValue()
     {
         using var run = new GameRun();
