@@ -169,6 +169,7 @@ internal sealed unsafe partial class UiRenderer
     }
 
     /// <param name="size">The height of a line, in the units of <paramref name="box"/>.</param>
+    /// <remarks>A line wider than a box that has a width is drawn smaller, so that it fits: text is never cut off at the box's sides.</remarks>
     private void DrawText(string value, float size, Raylib_cs.Color color, TextAnchor alignment, Rectangle box)
     {
         if (value.Length == 0 || size < 1f || color.A == 0)
@@ -183,6 +184,14 @@ internal sealed unsafe partial class UiRenderer
         for (var i = 0; i < length; i++)
         {
             lineCount += _utf8[i] == 0 ? 1 : 0;
+        }
+
+        var widest = WidestLine(length, size, spacing);
+        if (box.Width > 0f && widest > box.Width)
+        {
+            // Glyph advances and the spacing both grow with the size, so the width does too.
+            size *= box.Width / widest;
+            spacing = _font.Spacing(size);
         }
 
         var lineStep = size * (1f + LineGap);
@@ -207,6 +216,27 @@ internal sealed unsafe partial class UiRenderer
                 start = end + 1;
             }
         }
+    }
+
+    /// <summary>The width of the widest line encoded in the buffer.</summary>
+    private float WidestLine(int length, float size, float spacing)
+    {
+        var widest = 0f;
+        fixed (byte* bytes = _utf8)
+        {
+            for (var start = 0; start <= length;)
+            {
+                widest = MathF.Max(widest, MeasureTextEx(_font.Font, (sbyte*)bytes + start, size, spacing).X);
+                while (start < length && bytes[start] != 0)
+                {
+                    start++;
+                }
+
+                start++;
+            }
+        }
+
+        return widest;
     }
 
     /// <summary>UTF-8 of the text with every line ending turned into a terminator; returns the length without the final one.</summary>
