@@ -14,6 +14,8 @@ public sealed class PauseLayoutTests
     [InlineData(1280, 1024, false)]
     [InlineData(1280, 1024, true)]
     [InlineData(1920, 1080, true)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(2560, 1080, true)]
     public void Page_AtWindowShape_OverlapsNothingAndStaysOnThePanel(int width, int height, bool settings)
     {
         using var run = new GameRun();
