@@ -68,6 +68,7 @@ internal sealed class RaylibWindow : IHostWindow
         // server aborts on a window larger than it can hold, so even that one fits the screen. No MSAA:
         // the scene is drawn into plain render targets, so a multisampled window would only cost.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        ComposeTable.Skip();
         InitWindow(Math.Min(WindowFit.LogicalWidth, display.ScreenWidth), Math.Min(WindowFit.LogicalHeight, display.ScreenHeight), Title);
         if (!IsWindowReady())
         {
