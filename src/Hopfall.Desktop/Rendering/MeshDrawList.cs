@@ -23,7 +23,7 @@ internal sealed class MeshDrawList
 
     public ReadOnlySpan<MeshDraw> Transparent => _transparent.AsSpan(0, _transparentCount);
 
-    public void Gather(RenderWorld world, Platform.Camera camera, MeshCache meshes)
+    public void Gather(RenderWorld world, Platform.Camera camera, MeshCache meshes, LitDrawer lit)
     {
         _opaqueCount = 0;
         _transparentCount = 0;
@@ -45,7 +45,10 @@ internal sealed class MeshDrawList
 
             var material = renderer.SharedMaterial;
             var localToWorld = renderer.Transform.LocalToWorldMatrix;
-            var draw = new MeshDraw(gpu, material, localToWorld, material.RenderQueue,
+            var textureScale = material.MainTextureScale;
+            var textureOffset = material.MainTextureOffset;
+            var draw = new MeshDraw(gpu, material.ShaderName != Platform.Shader.Unlit, lit.TextureRead(gpu, material), localToWorld, Colors.ToRaylib(material.Color),
+                new Vector4(textureScale.X, textureScale.Y, textureOffset.X, textureOffset.Y), material.RenderQueue,
                 WorldToRaylib.Depth(cameraPosition, cameraForward, Vector3.Transform(mesh.Bounds.Center, localToWorld)), i);
             if (material.Color.a < 1f || material.RenderQueue > Platform.Material.TransparentQueueStart)
             {
@@ -95,6 +98,13 @@ internal sealed class MeshDrawList
     }
 }
 
+/// <param name="Lit">False for the unlit shader, which draws the colour times the texture.</param>
+/// <param name="Texture">The texture the draw reads, or 0 where it reads none (see <see cref="LitDrawer.TextureRead"/>).</param>
+/// <param name="TextureTransform">The material's texture scale in xy, offset in zw.</param>
 /// <param name="Depth">Distance of the mesh's centre along the camera's forward axis.</param>
 /// <param name="Order">The renderer's place in the render world, to keep sorting stable.</param>
-internal readonly record struct MeshDraw(GpuMesh Mesh, Platform.Material Material, Matrix4x4 LocalToWorld, int Queue, float Depth, int Order);
+internal readonly record struct MeshDraw(
+    GpuMesh Mesh, bool Lit, uint Texture, Matrix4x4 LocalToWorld, Raylib_cs.Color Color, Vector4 TextureTransform, int Queue, float Depth, int Order)
+{
+    public static readonly Vector4 UntransformedTexture = new(1f, 1f, 0f, 0f);
+}

@@ -83,15 +83,15 @@ internal sealed class SceneRenderer : IDisposable
         EndTextureMode();
         _post.Run(commands, RenderPassEvent.BeforeRenderingSkybox, RenderPassEvent.BeforeRenderingOpaques, Targets, sceneContinues: true);
 
-        _drawList.Gather(world, camera, _meshes);
+        _drawList.Gather(world, camera, _meshes, _lit);
         Begin3D(view, projection);
-        _lit.Draw(_drawList.Opaque);
+        _lit.DrawOpaque(_drawList.Opaque);
         End3D();
         _post.Run(commands, RenderPassEvent.BeforeRenderingOpaques, RenderPassEvent.BeforeRenderingTransparents, Targets, sceneContinues: true);
 
         Begin3D(view, projection);
         Rlgl.DisableDepthMask();
-        _lit.Draw(_drawList.Transparent);
+        _lit.DrawEach(_drawList.Transparent);
         Rlgl.EnableDepthMask();
         _particles.Draw(world, camera, view);
         _ui.DrawWorld(runtime);

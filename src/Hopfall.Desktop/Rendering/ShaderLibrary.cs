@@ -20,13 +20,17 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
     /// <summary>Defined when lit.fs is compiled for materials without a texture.</summary>
     public const string Untextured = "UNTEXTURED";
 
+    /// <summary>Defined when lit.vs and lit.fs are compiled for drawing many copies of a mesh at once.</summary>
+    public const string Instanced = "INSTANCED";
+
     private readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
 
     public ShaderLibrary(ContentStore content, ShaderRegistry registry, PlatformLogger log)
     {
         Lit = Load(content, "lit.vs", "lit.fs", log) ?? Fallback(log);
         _programs[Platform.Shader.Lit] = Lit;
-        LitUntextured = Load(content, "lit.vs", "lit.fs", log, Untextured);
+        LitInstanced = Load(content, "lit.vs", "lit.fs", log, Instanced);
+        LitInstancedUntextured = Load(content, "lit.vs", "lit.fs", log, Instanced, Untextured);
 
         var colorBlindness = Load(content, null, "colorblindness.fs", log);
         if (colorBlindness is null)
@@ -42,8 +46,11 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
 
     public ShaderProgram Lit { get; }
 
-    /// <summary>The lit shader without the texture read, for untextured materials; none when its file is missing (the lit one serves).</summary>
-    public ShaderProgram? LitUntextured { get; }
+    /// <summary>The lit shader for instanced draws; none when it does not load (then meshes are drawn one by one).</summary>
+    public ShaderProgram? LitInstanced { get; }
+
+    /// <summary>As <see cref="LitInstanced"/>, without the texture read, for untextured materials.</summary>
+    public ShaderProgram? LitInstancedUntextured { get; }
 
     /// <summary>The program for a material's shader name; none when it is drawn without one of ours.</summary>
     public ShaderProgram? Find(string name) => _programs.GetValueOrDefault(name);
@@ -58,9 +65,12 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
             }
         }
 
-        if (LitUntextured is { } plain)
+        foreach (var variant in (ReadOnlySpan<ShaderProgram?>)[LitInstanced, LitInstancedUntextured])
         {
-            UnloadShader(plain.Shader);
+            if (variant is not null)
+            {
+                UnloadShader(variant.Shader);
+            }
         }
 
         _programs.Clear();
@@ -73,7 +83,17 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         return end < 0 ? $"{source}\n#define {name}\n" : $"{source[..(end + 1)]}#define {name}\n{source[(end + 1)..]}";
     }
 
-    private static ShaderProgram? Load(ContentStore content, string? vertexFile, string fragmentFile, PlatformLogger log, string? define = null)
+    private static string WithDefines(string source, ReadOnlySpan<string> names)
+    {
+        foreach (var name in names)
+        {
+            source = WithDefine(source, name);
+        }
+
+        return source;
+    }
+
+    private static ShaderProgram? Load(ContentStore content, string? vertexFile, string fragmentFile, PlatformLogger log, params ReadOnlySpan<string> defines)
     {
         string? vertex = null;
         if (vertexFile is not null && (vertex = Read(content, vertexFile, log)) is null)
@@ -86,11 +106,11 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
             return null;
         }
 
-        var shader = LoadShaderFromMemory(vertex, define is null ? fragment : WithDefine(fragment, define));
+        var shader = LoadShaderFromMemory(vertex is null ? null : WithDefines(vertex, defines), WithDefines(fragment, defines));
         // A stage that does not compile gives Raylib's default shader back; a program that does not link gives id 0.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            log.Write(Platform.LogLevel.Error, $"[Shaders] Shaders/{fragmentFile}{(define is null ? "" : $" with {define}")} did not compile; see the GL log above.");
+            log.Write(Platform.LogLevel.Error, $"[Shaders] Shaders/{fragmentFile}{(defines.IsEmpty ? "" : $" with {string.Join(" and ", defines.ToArray())}")} did not compile; see the GL log above.");
             return null;
         }
 
