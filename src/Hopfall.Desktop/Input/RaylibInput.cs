@@ -31,6 +31,9 @@ internal sealed class RaylibInput
     ];
 
     private readonly List<PointerState> _touches = new();
+    private readonly KeyPresses _keys;
+
+    public RaylibInput(KeyPresses keys) => _keys = keys;
 
     public void Poll(Runtime runtime)
     {
@@ -53,7 +56,7 @@ internal sealed class RaylibInput
         input.SetTouches(_touches);
         foreach (var (raylibKey, key) in s_keys)
         {
-            input.SetKey(key, IsKeyDown(raylibKey));
+            input.SetKey(key, _keys.Down(raylibKey));
         }
 
         PollGamepad(input);

@@ -17,7 +17,8 @@ internal sealed class RaylibWindow : IHostWindow
     private const string Title = "Hopfall";
 
     private readonly WindowOptions _options;
-    private readonly RaylibInput _input = new();
+    private readonly KeyPresses _keys = new();
+    private readonly RaylibInput _input;
     private readonly RaylibAudioOutput _audio;
     private readonly WindowSettings _settings;
     private Drawing? _drawing;
@@ -28,6 +29,7 @@ internal sealed class RaylibWindow : IHostWindow
         _options = options;
         _audio = audio;
         _settings = settings;
+        _input = new RaylibInput(_keys);
     }
 
     public int Width => GetRenderWidth();
@@ -119,8 +121,9 @@ internal sealed class RaylibWindow : IHostWindow
 
     public void BeforeFrame(Runtime runtime)
     {
+        _keys.Collect();
         HandleHostKeys(runtime);
-        _settings.HandleKeys();
+        _settings.HandleKeys(_keys);
         FollowWindowSize(runtime);
         PaceFrames(runtime);
     }
@@ -149,9 +152,9 @@ internal sealed class RaylibWindow : IHostWindow
         return saved;
     }
 
-    private static void HandleHostKeys(Runtime runtime)
+    private void HandleHostKeys(Runtime runtime)
     {
-        if (IsKeyPressed(KeyboardKey.F3))
+        if (_keys.Pressed(KeyboardKey.F3))
         {
             runtime.DebugDrawing = !runtime.DebugDrawing;
         }

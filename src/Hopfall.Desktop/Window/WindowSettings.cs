@@ -71,14 +71,14 @@ internal sealed class WindowSettings : IDisposable
         }
     }
 
-    public void HandleKeys()
+    public void HandleKeys(KeyPresses keys)
     {
-        if (IsKeyPressed(KeyboardKey.F11))
+        if (keys.Pressed(KeyboardKey.F11))
         {
             _settings.Change(settings => settings with { FullScreen = !_settings.Current.FullScreen });
         }
 
-        if (IsKeyPressed(KeyboardKey.M))
+        if (keys.Pressed(KeyboardKey.M))
         {
             _settings.Change(settings => settings with { Muted = !_settings.Current.Muted });
         }
