@@ -44,7 +44,7 @@ public static class BlockOverlap
     /// </summary>
     private static List<(int First, int Second)> IntrudingPairs(IReadOnlyList<BlockView> blocks)
     {
-        var boxes = new List<(int Index, Bounds Bounds)>();
+        var boxes = new List<(int Index, Bounds Bounds)>(blocks.Count);
         var widest = 0f;
         for (var i = 0; i < blocks.Count; i++)
         {

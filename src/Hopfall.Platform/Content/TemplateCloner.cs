@@ -35,7 +35,7 @@ internal static class TemplateCloner
         }
 
         parent?.SceneObject.RefuseAddingWhileDestroyed(source.Name);
-        var map = new Dictionary<PlatformObject, PlatformObject>(ReferenceEqualityComparer.Instance);
+        var map = NewMap(source);
         var clone = CloneDormant(source, map);
         var runtime = parent is null ? Runtime.Current : parent.SceneObject.Runtime;
 
@@ -64,7 +64,7 @@ internal static class TemplateCloner
     /// </summary>
     public static void InstantiateScene(SceneObject sceneTemplate, Runtime runtime)
     {
-        var map = new Dictionary<PlatformObject, PlatformObject>(ReferenceEqualityComparer.Instance);
+        var map = NewMap(sceneTemplate);
         var clone = CloneDormant(sceneTemplate, map);
         var roots = new List<SceneObject>();
         foreach (var child in clone.Transform.Children)
@@ -103,10 +103,28 @@ internal static class TemplateCloner
     /// <summary>Copies the authored fields of one object onto another of the same type.</summary>
     public static void CopyAuthored(object from, object to, IReadOnlyDictionary<PlatformObject, PlatformObject> map)
     {
-        foreach (var field in FieldPlan.For(from.GetType()).Fields)
+        var fields = FieldPlan.For(from.GetType()).Fields;
+        for (var i = 0; i < fields.Count; i++)
         {
+            var field = fields[i];
             field.SetValue(to, CopyValue(field.GetValue(from), field.FieldType, map));
         }
+    }
+
+    /// <summary>A map with room for every object and component of the hierarchy, so that filling it never grows it.</summary>
+    private static Dictionary<PlatformObject, PlatformObject> NewMap(SceneObject source) =>
+        new(CountObjects(source), ReferenceEqualityComparer.Instance);
+
+    private static int CountObjects(SceneObject sceneObject)
+    {
+        // The object itself and its transform, which is one of its components.
+        var count = 1 + sceneObject.Components.Count;
+        foreach (var child in sceneObject.Transform.Children)
+        {
+            count += CountObjects(child.SceneObject);
+        }
+
+        return count;
     }
 
     private static SceneObject CreateShell(SceneObject source, Dictionary<PlatformObject, PlatformObject> map)
@@ -178,9 +196,9 @@ internal static class TemplateCloner
                     var source = (IList)value;
                     var elementType = FieldPlan.ElementType(declaredType);
                     var copy = FieldPlan.NewList(declaredType, source.Count);
-                    foreach (var item in source)
+                    for (var i = 0; i < source.Count; i++)
                     {
-                        copy.Add(CopyValue(item, elementType, map));
+                        copy.Add(CopyValue(source[i], elementType, map));
                     }
 
                     return copy;
