@@ -213,7 +213,10 @@ public class CpiTestKitTests
     {
         using var runtime = new TestGame(TestGame.GameContent);
         Launch(runtime);
-        runtime.Runtime.RunFrames(60);
+
+        // Warmed up by the very call that is measured, so the runtime's one-off work on this loop (tier-up,
+        // which the wall clock paces and load delays; on-stack replacement) falls before the window.
+        runtime.Runtime.RunFrames(600);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         runtime.Runtime.RunFrames(600);

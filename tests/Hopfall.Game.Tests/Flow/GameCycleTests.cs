@@ -163,7 +163,9 @@ public sealed class GameCycleTests
         var (cycle, _, _) = Build([], test.Catalogue("A"));
         new DebugParameters { 開始前の待機時間 = 0.5f }.SetGlobal();
         CycleHost.Run(cycle);
-        test.Frames(10, Frame);
+
+        // Warmed up by the measured call itself, so the runtime's one-off work on the loop falls before the window.
+        test.Frames(300, Frame);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         test.Frames(300, Frame);
