@@ -33,6 +33,8 @@ internal static class HeadlessBench
 
             var clock = Stopwatch.StartNew();
             var slowest = 0.0;
+            var slowestBytes = 0L;
+            var gameBytes = 0L;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var compiled = JitInfo.GetCompiledMethodCount();
             var quietSince = TimeSpan.Zero;
@@ -40,8 +42,16 @@ internal static class HeadlessBench
             while (frames < warmUpFrames || (clock.Elapsed - quietSince < jitQuiet && clock.Elapsed < MaxWarmUp) || !game.InBattle() || !bare.InPlay)
             {
                 var before = clock.Elapsed.TotalMilliseconds;
+                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 game.Frame();
-                slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds - before);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                gameBytes += bytes;
+                if (clock.Elapsed.TotalMilliseconds - before is var took && took > slowest)
+                {
+                    slowest = took;
+                    slowestBytes = bytes;
+                }
+
                 bare.Frame();
                 frames++;
                 if (JitInfo.GetCompiledMethodCount() is var now && now != compiled)
@@ -54,7 +64,9 @@ internal static class HeadlessBench
             Report(
                 $"level-setup-{level.Name}",
                 ("slowest_frame_ms", slowest),
+                ("slowest_frame_bytes", slowestBytes),
                 ("warmup_bytes", GC.GetAllocatedBytesForCurrentThread() - allocated),
+                ("warmup_game_bytes", gameBytes),
                 ("warmup_frames", frames),
                 ("warmup_s", clock.Elapsed.TotalSeconds));
 
