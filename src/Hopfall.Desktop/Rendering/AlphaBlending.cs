@@ -17,4 +17,21 @@ internal static class AlphaBlending
     }
 
     public static void End() => EndBlendMode();
+
+    /// <summary>
+    /// Switches blending off for something opaque over all it covers: blending it changes nothing, yet
+    /// costs a read of every pixel under it. What was batched before is drawn first, still blended.
+    /// </summary>
+    public static void PauseForOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>Draws what <see cref="PauseForOpaque"/> let through unblended, then blends again.</summary>
+    public static void Resume()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 }

@@ -13,6 +13,7 @@ internal sealed class SceneTargets : IDisposable
 {
     private RenderTexture2D _current;
     private RenderTexture2D _spare;
+    private TextureFilter _filter;
 
     public int Width { get; private set; }
 
@@ -35,13 +36,30 @@ internal sealed class SceneTargets : IDisposable
         Height = height;
         _current = Load(width, height);
         _spare = Load(width, height);
+        _filter = TextureFilter.Bilinear;
     }
 
     public void Swap() => (_current, _spare) = (_spare, _current);
 
-    /// <summary>Draws the current image over <paramref name="target"/>, as it is (no shader change here).</summary>
-    public void DrawCurrent(Rectangle target) =>
+    /// <summary>
+    /// Draws the current image over <paramref name="target"/>, as it is (no shader change here). The image
+    /// is opaque, so it is copied unblended; and where it is shown at its own size, each pixel takes its
+    /// one texel, which is what a bilinear read gives there, for less work.
+    /// </summary>
+    public void DrawCurrent(Rectangle target)
+    {
+        var filter = target.Width == Width && target.Height == Height ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _filter)
+        {
+            SetTextureFilter(_current.Texture, filter);
+            SetTextureFilter(_spare.Texture, filter);
+            _filter = filter;
+        }
+
+        AlphaBlending.PauseForOpaque();
         DrawTexturePro(_current.Texture, new Rectangle(0, 0, Width, -Height), target, Vector2.Zero, 0f, Color.White);
+        AlphaBlending.Resume();
+    }
 
     public void Dispose() => Unload();
 

@@ -31,6 +31,9 @@ internal static class SkyDrawer
             return;
         }
 
+        // Opaque at every pixel, unlike a sky texture, which may let the clear colour through.
+        AlphaBlending.PauseForOpaque();
         DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(top), Colors.ToRaylib(Colors.Lighten(top, HorizonPaleness)));
+        AlphaBlending.Resume();
     }
 }

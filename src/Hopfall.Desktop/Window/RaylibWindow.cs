@@ -139,8 +139,9 @@ internal sealed class RaylibWindow : IHostWindow
         var drawing = _drawing ?? throw new InvalidOperationException("The window is not attached to a runtime.");
         AlphaBlending.Begin();
         drawing.Scene.Draw(runtime);
+        // No clear: the scene image is copied over the whole window, unblended (on a software GL the
+        // clear cost about 0.4 ms a frame).
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
         var width = GetRenderWidth();
         var height = GetRenderHeight();
         drawing.Scene.Targets.DrawCurrent(new Rectangle(0, 0, width, height));
