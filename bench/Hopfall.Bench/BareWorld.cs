@@ -218,8 +218,10 @@ internal sealed class BareWorld : IDisposable
                 break;
             }
 
+            // The game's query decides boxes and spheres by distance, leaving the general test to near-touching pairs.
             if (proxy is RigidBodyShape shape &&
-                NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, shape.RigidBody.Orientation, center, shape.RigidBody.Position))
+                (Platform.SphereOverlap.Decide(center, SearchRadius, shape) ??
+                 NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, shape.RigidBody.Orientation, center, shape.RigidBody.Position)))
             {
                 _found.Add(shape);
             }

@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         var reach = new JVector(radius);
         var orientation = JQuaternion.Identity;
         var sphere = SupportPrimitives.CreateSphere(radius);
-        return Collect(ref sphere, orientation, position, new JBoundingBox(position - reach, position + reach), results, triggers);
+        return Collect(ref sphere, orientation, position, new JBoundingBox(position - reach, position + reach), results, triggers, radius);
     }
 
     /// <summary>Fills <paramref name="results"/> with colliders overlapping the turned box, in the order they joined the world; returns how many.</summary>
@@ -66,10 +66,11 @@ public sealed partial class PhysicsWorld
         bounds.Min += position;
         bounds.Max += position;
         var box = SupportPrimitives.CreateBox(half);
-        return Collect(ref box, orientation.ToJitter(), position, bounds, results, triggers);
+        return Collect(ref box, orientation.ToJitter(), position, bounds, results, triggers, sphereRadius: float.NaN);
     }
 
-    private int Collect<TQuery>(ref TQuery query, JQuaternion orientation, JVector position, JBoundingBox bounds, Collider[] results, QueryTriggers triggers)
+    /// <summary>The colliders the query shape overlaps; a sphere query gives its radius (NaN otherwise), which decides most boxes and spheres without the general test.</summary>
+    private int Collect<TQuery>(ref TQuery query, JQuaternion orientation, JVector position, JBoundingBox bounds, Collider[] results, QueryTriggers triggers, float sphereRadius)
         where TQuery : struct, ISupportMappable
     {
         // The tree only compares bounding boxes; the exact test follows. Sorting by shape id makes the
@@ -93,9 +94,8 @@ public sealed partial class PhysicsWorld
             }
 
             var shape = (RigidBodyShape)proxy;
-            var bodyOrientation = shape.RigidBody.Orientation;
-            var bodyPosition = shape.RigidBody.Position;
-            if (NarrowPhase.Overlap(query, shape, orientation, bodyOrientation, position, bodyPosition))
+            var decided = float.IsNaN(sphereRadius) ? null : SphereOverlap.Decide(position, sphereRadius, shape);
+            if (decided ?? NarrowPhase.Overlap(query, shape, orientation, shape.RigidBody.Orientation, position, shape.RigidBody.Position))
             {
                 results[count++] = collider;
             }

@@ -49,6 +49,36 @@ public sealed class QueryTests
         Assert.All(results.Take(count), hit => Assert.True(Vector3.Distance(hit.Transform.Position, new Vector3(x, 0f, z)) < 1.5f));
     }
 
+    // A query sphere of radius 0.4 placed 0.01 inside or outside touching: beside a face, beyond a corner of a
+    // turned 2 × 1 × 0.5 box, and beside a sphere of radius 0.5 (boxes and spheres are decided by their distance).
+    [Theory]
+    [InlineData("face", -0.01f, 1)]
+    [InlineData("face", 0.01f, 0)]
+    [InlineData("corner", -0.01f, 1)]
+    [InlineData("corner", 0.01f, 0)]
+    [InlineData("sphere", -0.01f, 1)]
+    [InlineData("sphere", 0.01f, 0)]
+    public void OverlapSphere_NearTouching_FindsOnlyWhatItReaches(string target, float gap, int expected)
+    {
+        using var test = new TestRuntime();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 30f * Rotations.Deg2Rad);
+        var box = new SceneObject("Box");
+        box.Transform.Rotation = turn;
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 0.5f);
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(10f, 0f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        const float radius = 0.4f;
+        var center = target switch
+        {
+            "face" => Vector3.Transform(new Vector3(1f + radius + gap, 0.2f, 0.1f), turn),
+            "corner" => Vector3.Transform(new Vector3(1f, 0.5f, 0.25f) + Vector3.Normalize(new Vector3(1f, 2f, 1f)) * (radius + gap), turn),
+            _ => new Vector3(10f, 0f, 0f) + Vector3.Normalize(new Vector3(1f, 1f, -1f)) * (0.5f + radius + gap),
+        };
+
+        Assert.Equal(expected, Physics.OverlapSphereNonAlloc(center, radius, new Collider[4]));
+    }
+
     [Theory]
     [InlineData(0f, 6)] // 2.4 along x across two rows: 3 × 2 boxes
     [InlineData(90f, 4)] // the same box turned onto z: 1 × 4 boxes
