@@ -67,7 +67,7 @@ public static class Program
         }
         else
         {
-            HeadlessBench.Run(sizes, warmUpFrames: 900, jitQuiet: TimeSpan.FromSeconds(1), rounds: 5, framesPerRound: 240);
+            HeadlessBench.Run(sizes, warmUpFrames: 900, jitQuiet: TimeSpan.FromSeconds(1), rounds: 25, framesPerRound: 240);
         }
 
         return 0;
