@@ -23,6 +23,7 @@ internal sealed class RaylibWindow : IHostWindow
     private readonly WindowSettings _settings;
     private Drawing? _drawing;
     private int _appliedFrameRate = int.MinValue;
+    private bool _iconPending;
 
     private RaylibWindow(WindowOptions options, RaylibAudioOutput audio, WindowSettings settings)
     {
@@ -109,8 +110,9 @@ internal sealed class RaylibWindow : IHostWindow
     public void Attach(Runtime runtime)
     {
         _audio.ReportDevice(runtime.Logger);
-        WindowIcon.Set(runtime.Options.ContentRoot, runtime.Logger);
         _drawing = new Drawing(runtime);
+        // Decoding its images costs about 2 ms, which the first frame need not wait for.
+        _iconPending = true;
     }
 
     public void Detach()
@@ -150,6 +152,12 @@ internal sealed class RaylibWindow : IHostWindow
         AlphaBlending.End();
         EndDrawing();
         _options.Startup?.FramePresented();
+        if (_iconPending)
+        {
+            _iconPending = false;
+            WindowIcon.Set(runtime.Options.ContentRoot, runtime.Logger);
+        }
+
         return saved;
     }
 
