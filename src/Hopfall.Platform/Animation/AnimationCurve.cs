@@ -8,15 +8,23 @@ namespace Hopfall.Platform;
 /// </summary>
 public sealed class AnimationCurve
 {
-    private readonly List<Keyframe> _keys = new();
+    private readonly List<Keyframe> _keys;
 
     public AnimationCurve(params Keyframe[] keys)
     {
+        _keys = new(keys.Length);
         Keys = _keys.AsReadOnly();
         foreach (var key in keys)
         {
             AddKey(key);
         }
+    }
+
+    // The keys of a curve are in order already: copied as they are, with no sorting and no array between.
+    private AnimationCurve(List<Keyframe> keys)
+    {
+        _keys = new(keys);
+        Keys = _keys.AsReadOnly();
     }
 
     /// <summary>The keys in time order.</summary>
@@ -48,7 +56,7 @@ public sealed class AnimationCurve
         _keys.Insert(index, key);
     }
 
-    public AnimationCurve Clone() => new(_keys.ToArray());
+    public AnimationCurve Clone() => new(_keys);
 
     /// <summary>The curve's value at <paramref name="time"/>; allocates nothing.</summary>
     public float Evaluate(float time)

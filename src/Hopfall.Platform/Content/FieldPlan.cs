@@ -29,8 +29,12 @@ internal enum ValueKind
 internal sealed class FieldPlan
 {
     private static readonly ConcurrentDictionary<Type, FieldPlan> s_plans = new();
+    private static readonly ConcurrentDictionary<Type, ValueKind> s_kinds = new();
+    private static readonly ConcurrentDictionary<Type, Type> s_elementTypes = new();
     private static readonly ConcurrentDictionary<Type, Func<int, IList>> s_listMakers = new();
+    private static readonly ConcurrentDictionary<Type, Func<IList, IList>> s_listCopiers = new();
     private static readonly MethodInfo s_makeList = typeof(FieldPlan).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo s_copyList = typeof(FieldPlan).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly Dictionary<string, FieldInfo> _byName;
 
@@ -60,7 +64,10 @@ internal sealed class FieldPlan
     /// </summary>
     public static FieldPlan For(Type type) => s_plans.GetOrAdd(type, Build);
 
-    public static ValueKind KindOf(Type type)
+    /// <summary>Cached: cloning asks for every field and element it copies.</summary>
+    public static ValueKind KindOf(Type type) => s_kinds.GetOrAdd(type, Classify);
+
+    private static ValueKind Classify(Type type)
     {
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) ||
             type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) ||
@@ -111,8 +118,13 @@ internal sealed class FieldPlan
     public static IList NewList(Type listType, int capacity) =>
         s_listMakers.GetOrAdd(listType, static type => s_makeList.MakeGenericMethod(ElementType(type)).CreateDelegate<Func<int, IList>>())(capacity);
 
+    /// <summary>A copy of a <c>List&lt;T&gt;</c> of plain values, taken without boxing them.</summary>
+    public static IList CopyPlainList(Type listType, IList source) =>
+        s_listCopiers.GetOrAdd(listType, static type => s_copyList.MakeGenericMethod(ElementType(type)).CreateDelegate<Func<IList, IList>>())(source);
+
+    /// <summary>Cached: asking the type for its generic arguments makes a new array each time.</summary>
     public static Type ElementType(Type collectionType) =>
-        collectionType.IsArray ? collectionType.GetElementType()! : collectionType.GetGenericArguments()[0];
+        s_elementTypes.GetOrAdd(collectionType, static type => type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0]);
 
     private static FieldPlan Build(Type type)
     {
@@ -149,4 +161,6 @@ internal sealed class FieldPlan
     }
 
     private static IList MakeList<T>(int capacity) => new List<T>(capacity);
+
+    private static IList CopyList<T>(IList source) => new List<T>((List<T>)source);
 }

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 
 namespace Hopfall.Platform;
 
@@ -12,6 +14,15 @@ namespace Hopfall.Platform;
 /// </summary>
 internal static class TemplateCloner
 {
+    // Larger maps are left to the collector: clearing one costs its whole capacity.
+    private const int PooledMapCapacity = 256;
+
+    private static readonly ConcurrentDictionary<Type, AuthoredField[]> s_copyPlans = new();
+
+    // Maps of finished clones, per thread; a clone's creation hooks may clone again, each with a map of its own.
+    [ThreadStatic]
+    private static Stack<Dictionary<PlatformObject, PlatformObject>>? t_freeMaps;
+
     public static T Instantiate<T>(T original, Transform? parent, (Vector3 Position, Quaternion Rotation)? worldPose)
         where T : PlatformObject
     {
@@ -35,8 +46,10 @@ internal static class TemplateCloner
         }
 
         parent?.SceneObject.RefuseAddingWhileDestroyed(source.Name);
-        var map = NewMap(source);
+        var map = TakeMap(source);
         var clone = CloneDormant(source, map);
+        var result = (T)map[original];
+        GiveMap(map);
         var runtime = parent is null ? Runtime.Current : parent.SceneObject.Runtime;
 
         if (runtime is null)
@@ -54,7 +67,7 @@ internal static class TemplateCloner
             BringToLife(clone, runtime, parent, worldPose);
         }
 
-        return (T)map[original];
+        return result;
     }
 
     /// <summary>
@@ -64,7 +77,7 @@ internal static class TemplateCloner
     /// </summary>
     public static void InstantiateScene(SceneObject sceneTemplate, Runtime runtime)
     {
-        var map = NewMap(sceneTemplate);
+        var map = new Dictionary<PlatformObject, PlatformObject>(CountObjects(sceneTemplate), ReferenceEqualityComparer.Instance);
         var clone = CloneDormant(sceneTemplate, map);
         var roots = new List<SceneObject>();
         foreach (var child in clone.Transform.Children)
@@ -103,17 +116,49 @@ internal static class TemplateCloner
     /// <summary>Copies the authored fields of one object onto another of the same type.</summary>
     public static void CopyAuthored(object from, object to, IReadOnlyDictionary<PlatformObject, PlatformObject> map)
     {
-        var fields = FieldPlan.For(from.GetType()).Fields;
-        for (var i = 0; i < fields.Count; i++)
+        foreach (var field in s_copyPlans.GetOrAdd(from.GetType(), PlanCopy))
         {
-            var field = fields[i];
-            field.SetValue(to, CopyValue(field.GetValue(from), field.FieldType, map));
+            if (field.CopyPlain is { } copy)
+            {
+                copy(from, to, field.Path);
+            }
+            else
+            {
+                field.Field.SetValue(to, CopyValue(field.Field.GetValue(from), field.Field.FieldType, map));
+            }
         }
     }
 
-    /// <summary>A map with room for every object and component of the hierarchy, so that filling it never grows it.</summary>
-    private static Dictionary<PlatformObject, PlatformObject> NewMap(SceneObject source) =>
-        new(CountObjects(source), ReferenceEqualityComparer.Instance);
+    private static AuthoredField[] PlanCopy(Type type) =>
+        [.. FieldPlan.For(type).Fields.Select(static field => new AuthoredField(
+            field,
+            [field],
+            field.FieldType.IsValueType && FieldPlan.KindOf(field.FieldType) == ValueKind.Plain ? PlainFieldCopy.For(field.FieldType) : null))];
+
+    /// <summary>A map with room for every object and component of the hierarchy, so that filling it never grows it; a free one of this thread's when there is one.</summary>
+    private static Dictionary<PlatformObject, PlatformObject> TakeMap(SceneObject source)
+    {
+        var count = CountObjects(source);
+        if (count <= PooledMapCapacity && t_freeMaps is { Count: > 0 } free)
+        {
+            var map = free.Pop();
+            map.EnsureCapacity(count);
+            return map;
+        }
+
+        return new(count, ReferenceEqualityComparer.Instance);
+    }
+
+    private static void GiveMap(Dictionary<PlatformObject, PlatformObject> map)
+    {
+        if (map.EnsureCapacity(0) > PooledMapCapacity)
+        {
+            return;
+        }
+
+        map.Clear();
+        (t_freeMaps ??= new()).Push(map);
+    }
 
     private static int CountObjects(SceneObject sceneObject)
     {
@@ -182,6 +227,11 @@ internal static class TemplateCloner
                 {
                     var source = (Array)value;
                     var elementType = FieldPlan.ElementType(declaredType);
+                    if (FieldPlan.KindOf(elementType) == ValueKind.Plain)
+                    {
+                        return source.Clone();
+                    }
+
                     var copy = Array.CreateInstance(elementType, source.Length);
                     for (var i = 0; i < source.Length; i++)
                     {
@@ -195,6 +245,11 @@ internal static class TemplateCloner
                 {
                     var source = (IList)value;
                     var elementType = FieldPlan.ElementType(declaredType);
+                    if (FieldPlan.KindOf(elementType) == ValueKind.Plain)
+                    {
+                        return FieldPlan.CopyPlainList(declaredType, source);
+                    }
+
                     var copy = FieldPlan.NewList(declaredType, source.Count);
                     for (var i = 0; i < source.Count; i++)
                     {
@@ -249,4 +304,8 @@ internal static class TemplateCloner
             clone.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         }
     }
+
+    /// <param name="Path">The field as <see cref="PlainFieldCopy"/> takes it.</param>
+    /// <param name="CopyPlain">Set for a value-type field whose value is copied as it is.</param>
+    private readonly record struct AuthoredField(FieldInfo Field, FieldInfo[] Path, PlainFieldCopy.Copier? CopyPlain);
 }

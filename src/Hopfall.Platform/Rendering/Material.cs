@@ -33,7 +33,8 @@ public sealed class Material : PlatformObject
     [Authored]
     private int _renderQueue = GeometryQueue;
 
-    private readonly Dictionary<int, float> _floats = new();
+    // Made at the first property set: most materials, and the instances every block takes of one, set none.
+    private Dictionary<int, float>? _floats;
 
     public Material(Shader shader)
     {
@@ -53,7 +54,7 @@ public sealed class Material : PlatformObject
         _textureOffset = source._textureOffset;
         _textureScale = source._textureScale;
         _renderQueue = source._renderQueue;
-        _floats = new Dictionary<int, float>(source._floats);
+        _floats = source._floats is { Count: > 0 } floats ? new Dictionary<int, float>(floats) : null;
     }
 
     // For the content loader.
@@ -105,12 +106,12 @@ public sealed class Material : PlatformObject
     }
 
     /// <param name="id">From <see cref="Platform.Shader.PropertyToId"/>.</param>
-    public void SetFloat(int id, float value) => _floats[id] = value;
+    public void SetFloat(int id, float value) => (_floats ??= new())[id] = value;
 
     /// <summary>The value set for the property, or 0 when none was set.</summary>
-    public float GetFloat(int id) => _floats.GetValueOrDefault(id);
+    public float GetFloat(int id) => _floats?.GetValueOrDefault(id) ?? 0f;
 
-    public bool HasFloat(int id) => _floats.ContainsKey(id);
+    public bool HasFloat(int id) => _floats?.ContainsKey(id) ?? false;
 
     internal override PlatformObject CloneAsset() => new Material(this) { Name = Name + "(Clone)" };
 }

@@ -33,6 +33,28 @@ public sealed class CloningTests
     }
 
     [Fact]
+    public void Clone_CopiesPlainValuesOfEveryKindAndInheritedOnes_AndOwnsItsCollectionsOfThem()
+    {
+        using var test = new TestRuntime();
+        test.WriteContent("Gauge.json", """
+            { "name": "Gauge", "components": [ { "type": "Gauge", "_level": 3, "_scale": 2.5, "_on": true, "_difficulty": "Hard",
+              "_offset": [1, 2, 3], "_tint": "#FF000080", "_label": "x", "_steps": [0.5, 1], "_colors": ["#00FF00", "#0000FF"] } ] }
+            """);
+        var template = Resources.Load<Gauge>("Gauge")!;
+
+        var clone = PlatformObject.Instantiate(template);
+
+        Assert.Equal(
+            (3, 2.5f, true, FieldJsonRecords.Difficulty.Hard, new Vector3(1, 2, 3), template.Tint, "x"),
+            (clone.Level, clone.Scale, clone.On, clone.Difficulty, clone.Offset, clone.Tint, clone.Label));
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), clone.Tint);
+        Assert.Equal([0.5f, 1f], clone.Steps);
+        Assert.Equal(template.Colors, clone.Colors);
+        Assert.NotSame(template.Steps, clone.Steps);
+        Assert.NotSame(template.Colors, clone.Colors);
+    }
+
+    [Fact]
     public void Clone_UnderParent_KeepsLocalPose_AndReferenceOutsideStaysShared()
     {
         using var test = new TestRuntime();

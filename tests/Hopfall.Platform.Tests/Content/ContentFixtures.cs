@@ -117,3 +117,55 @@ public sealed class Jingle : DataAsset
 
     public AudioClip? Other => _other;
 }
+
+public class GaugeBase : Component
+{
+    [Authored]
+    private int _level;
+
+    public int Level => _level;
+}
+
+/// <summary>A value of every plain kind, one of them in the base class, and collections of plain values.</summary>
+public sealed class Gauge : GaugeBase
+{
+    [Authored]
+    private float _scale;
+
+    [Authored]
+    private bool _on;
+
+    [Authored]
+    private FieldJsonRecords.Difficulty _difficulty;
+
+    [Authored]
+    private Vector3 _offset;
+
+    [Authored]
+    private Color _tint;
+
+    [Authored]
+    private string _label = "";
+
+    [Authored]
+    private float[] _steps = [];
+
+    [Authored]
+    private List<Color> _colors = new();
+
+    public float Scale => _scale;
+
+    public bool On => _on;
+
+    public FieldJsonRecords.Difficulty Difficulty => _difficulty;
+
+    public Vector3 Offset => _offset;
+
+    public Color Tint => _tint;
+
+    public string Label => _label;
+
+    public float[] Steps => _steps;
+
+    public List<Color> Colors => _colors;
+}
