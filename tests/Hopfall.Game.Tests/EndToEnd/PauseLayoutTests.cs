@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hopfall.Platform;
 
 namespace Hopfall.Tests;
@@ -30,11 +29,11 @@ public sealed class PauseLayoutTests
 
         run.Frames(1);
         var page = run.PauseMenu.page!;
-        var panel = Box((RectTransform)page.Transform.Parent!);
-        var version = Box((RectTransform)panel.Rect.Parent!.Find("Version")!);
-        var parts = page.items.Select(item => Box((RectTransform)item.Transform))
-            .Append(Box((RectTransform)page.Transform.Find("Keys")!))
-            .Append(Box((RectTransform)panel.Rect.Find("Title")!))
+        var panel = ScreenBox.Of((RectTransform)page.Transform.Parent!);
+        var version = ScreenBox.Of((RectTransform)panel.Rect.Parent!.Find("Version")!);
+        var parts = page.items.Select(item => ScreenBox.Of((RectTransform)item.Transform))
+            .Append(ScreenBox.Of((RectTransform)page.Transform.Find("Keys")!))
+            .Append(ScreenBox.Of((RectTransform)panel.Rect.Find("Title")!))
             .ToList();
 
         foreach (var part in parts)
@@ -48,27 +47,5 @@ public sealed class PauseLayoutTests
         }
 
         Assert.True(version.Min.Y >= 0f && version.Max.Y <= height, $"the version {version} is off the screen");
-    }
-
-    private static ScreenBox Box(RectTransform rect)
-    {
-        var area = rect.Rect;
-        var min = rect.TransformPoint(new Vector3(area.Min, 0f));
-        var max = rect.TransformPoint(new Vector3(area.Max, 0f));
-        return new ScreenBox(rect, new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
-    }
-
-    private sealed record ScreenBox(RectTransform Rect, Vector2 Min, Vector2 Max)
-    {
-        public string Name => Rect.SceneObject.Name;
-
-        public bool Holds(ScreenBox other) =>
-            other.Min.X >= Min.X && other.Min.Y >= Min.Y && other.Max.X <= Max.X && other.Max.Y <= Max.Y;
-
-        // Touching edges do not count.
-        public bool Overlaps(ScreenBox other) =>
-            Min.X < other.Max.X - 0.01f && other.Min.X < Max.X - 0.01f && Min.Y < other.Max.Y - 0.01f && other.Min.Y < Max.Y - 0.01f;
-
-        public override string ToString() => $"({Min.X:0}, {Min.Y:0})–({Max.X:0}, {Max.Y:0})";
     }
 }

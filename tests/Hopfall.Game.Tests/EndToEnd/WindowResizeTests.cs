@@ -62,8 +62,8 @@ public sealed class WindowResizeTests
             run.Frames(1);
             Assert.True(hint.showing);
             var floor = run.Level!.cameraPoints.Select(p => camera.WorldToScreenPoint(p).Y).ToList();
-            var (labelLow, _) = ScreenHeights(label);
-            var (_, ringHigh) = ScreenHeights(ring);
+            var labelLow = ScreenBox.Of(label).Min.Y;
+            var ringHigh = ScreenBox.Of(ring).Max.Y;
             Assert.True(labelLow > floor.Max(), $"frame {frame}: the label reaches down to {labelLow}, the floor up to {floor.Max()}");
             Assert.True(ringHigh < floor.Min(), $"frame {frame}: the finger reaches up to {ringHigh}, the floor down to {floor.Min()}");
         }
@@ -82,27 +82,12 @@ public sealed class WindowResizeTests
         run.Frames(1);
 
         var hint = run.Feedback.hint!;
-        var label = Box((RectTransform)hint.Transform.Find("Label")!);
+        var label = ScreenBox.Of((RectTransform)hint.Transform.Find("Label")!);
         var hud = run.Feedback.hud!.Transform;
         Assert.True(hint.placed);
-        foreach (var box in new[] { "Level", "Enemies" }.Select(name => Box((RectTransform)hud.Find(name)!)))
+        foreach (var box in new[] { "Level", "Enemies" }.Select(name => ScreenBox.Of((RectTransform)hud.Find(name)!)))
         {
-            Assert.False(label.Min.X < box.Max.X && box.Min.X < label.Max.X && label.Min.Y < box.Max.Y && box.Min.Y < label.Max.Y,
-                $"the label {label} overlaps a HUD box {box}");
+            Assert.False(label.Overlaps(box), $"the label {label} overlaps the HUD's {box.Name} {box}");
         }
-    }
-
-    private static (Vector2 Min, Vector2 Max) Box(RectTransform rect)
-    {
-        var area = rect.Rect;
-        var min = rect.TransformPoint(new Vector3(area.Min, 0f));
-        var max = rect.TransformPoint(new Vector3(area.Max, 0f));
-        return (new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
-    }
-
-    private static (float Low, float High) ScreenHeights(RectTransform rect)
-    {
-        var area = rect.Rect;
-        return (rect.TransformPoint(new Vector3(area.Min, 0f)).Y, rect.TransformPoint(new Vector3(area.Max, 0f)).Y);
     }
 }

@@ -46,11 +46,7 @@ public sealed class SettingsPageTests
     public void VolumeRow_Clicked_TakesTheValueWhereTheClickFallsAlongIt()
     {
         using var run = new GameRun();
-        run.Start();
-        run.Frames(10);
-        run.Key(KeyCode.Escape);
-        run.PauseMenu.ShowSettingsPage();
-        var row = (RectTransform)run.PauseMenu.page!.items[0].Transform;
+        var row = (RectTransform)OpenSettingsPage(run).items[0].Transform;
         var rect = row.Rect;
         var quarter = row.TransformPoint(new Vector3(rect.X + rect.Width * 0.25f, rect.Y + rect.Height * 0.5f, 0f));
 
@@ -71,10 +67,7 @@ public sealed class SettingsPageTests
         // As if started with --mute --volume 0.2 --colorblind tritanopia.
         var session = new SettingsSession(stored, stored with { Muted = true, Volume = 0.2f, ColorFilter = ColorVisionModel.Tritanopia }, store);
         using var run = new GameRun(settings: session);
-        run.Start();
-        run.Frames(10);
-        run.Key(KeyCode.Escape);
-        run.PauseMenu.ShowSettingsPage();
+        OpenSettingsPage(run);
 
         run.Key(KeyCode.RightArrow);
         run.Key(KeyCode.DownArrow);
@@ -92,11 +85,7 @@ public sealed class SettingsPageTests
     public void ShownPage_SettingChangedByItsKey_ShowsTheNewValue()
     {
         using var run = new GameRun();
-        run.Start();
-        run.Frames(10);
-        run.Key(KeyCode.Escape);
-        run.PauseMenu.ShowSettingsPage();
-        var page = run.PauseMenu.page!;
+        var page = OpenSettingsPage(run);
 
         // What M and F11 do in the window.
         SettingsSession.instance!.Change(settings => settings with { Muted = true, FullScreen = true });
@@ -136,6 +125,16 @@ public sealed class SettingsPageTests
         run.Release(new Vector2(volume.X + 2f, volume.Y));
         run.Frames(1);
         Assert.Equal(0, page.selectedIndex);
+    }
+
+    /// <summary>Starts the game, pauses it and shows the settings page.</summary>
+    private static MenuList OpenSettingsPage(GameRun run)
+    {
+        run.Start();
+        run.Frames(10);
+        run.Key(KeyCode.Escape);
+        run.PauseMenu.ShowSettingsPage();
+        return run.PauseMenu.page!;
     }
 
     private static IEnumerable<string> Labels(MenuList page) =>
