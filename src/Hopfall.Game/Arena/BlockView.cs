@@ -168,10 +168,6 @@ public sealed class BlockView : Behaviour, IView, IOnContact
         }
     }
 
-    public void OnContactContinue(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
     }

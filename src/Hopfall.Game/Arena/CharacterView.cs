@@ -189,10 +189,6 @@ public abstract class CharacterView : Behaviour, IView, IOnContact, IOnDebugDraw
         }
     }
 
-    public void OnContactContinue(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
     }

@@ -7,7 +7,7 @@ namespace Hopfall;
 /// when it passes either list, or always once <see cref="SetTargetAll"/> was called). The last record of
 /// each kind is kept whether it matched or not; the flags stay set until <see cref="ResetTriggerState"/>.
 /// </summary>
-public sealed class CollisionHandler : Behaviour, IOnContact
+public sealed class CollisionHandler : Behaviour, IOnContact, IOnContactContinue
 {
     [Authored]
     private string[] _tags = [];

@@ -1,16 +1,24 @@
 namespace Hopfall.Platform;
 
 /// <summary>
-/// After each physics step, for each collider pair of this object's body that began, went on or stopped
-/// touching. Runs on the object that carries the rigid body (or the collider's own object when it has none).
+/// After each physics step, for each collider pair of this object's body that began or stopped touching.
+/// Runs on the object that carries the rigid body (or the collider's own object when it has none).
 /// </summary>
 public interface IOnContact
 {
     void OnContactBegin(Contact contact);
 
-    void OnContactContinue(Contact contact);
-
     void OnContactEnd(Contact contact);
+}
+
+/// <summary>
+/// After each physics step, for each collider pair of this object's body that went on touching; on the
+/// same object as <see cref="IOnContact"/>. A hook of its own because every resting pair goes on touching
+/// at every step: a pair none of whose objects listens costs nothing then.
+/// </summary>
+public interface IOnContactContinue
+{
+    void OnContactContinue(Contact contact);
 }
 
 /// <summary>

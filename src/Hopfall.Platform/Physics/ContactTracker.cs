@@ -38,7 +38,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     private readonly HashSet<PairKey> _overlapKeys = new();
     private readonly List<Event> _events = new();
     private readonly Action<IOnContact> _callContactBegin;
-    private readonly Action<IOnContact> _callContactContinue;
+    private readonly Action<IOnContactContinue> _callContactContinue;
     private readonly Action<IOnContact> _callContactEnd;
     private readonly Action<IOnTrigger> _callTriggerEnter;
     private readonly Action<IOnTrigger> _callTriggerStay;
@@ -162,7 +162,14 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             else
             {
                 keep = _world.GetArbiter(pair.Key.Low, pair.Key.High, out var arbiter);
-                Queue(keep ? Kind.ContactContinue : Kind.ContactEnd, pair, keep ? SampleOf(arbiter!, pair.First) : default);
+                if (!keep)
+                {
+                    Queue(Kind.ContactEnd, pair, default);
+                }
+                else if (HearsContinue(pair.FirstReceiver) || HearsContinue(pair.SecondReceiver))
+                {
+                    Queue(Kind.ContactContinue, pair, SampleOf(arbiter!, pair.First));
+                }
             }
 
             if (keep)
@@ -279,6 +286,19 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         }
     }
 
+    private static bool HearsContinue(SceneObject receiver)
+    {
+        foreach (var component in receiver.Components)
+        {
+            if (component is IOnContactContinue)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool HasAwakeDynamicBody(in Pair pair) => IsAwakeDynamic(pair.First) || IsAwakeDynamic(pair.Second);
 
     private static bool IsAwakeDynamic(Collider collider) =>
@@ -356,13 +376,15 @@ internal sealed class ContactTracker : INarrowPhaseFilter
                     case Kind.ContactBegin:
                         _runtime.Guard(component, _callContactBegin);
                         break;
-                    case Kind.ContactContinue:
-                        _runtime.Guard(component, _callContactContinue);
-                        break;
                     case Kind.ContactEnd:
                         _runtime.Guard(component, _callContactEnd);
                         break;
                 }
+            }
+
+            if (e.Kind == Kind.ContactContinue && component is IOnContactContinue)
+            {
+                _runtime.Guard(component, _callContactContinue);
             }
 
             if (component is IOnTrigger)

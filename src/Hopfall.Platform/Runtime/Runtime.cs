@@ -134,8 +134,8 @@ public sealed class Runtime : IDisposable
     /// <item>components that became live since the last frame start get <see cref="IOnFirstFrame"/>, and from
     /// now on take part in the per-frame hooks (one created during a pass waits for the next start);</item>
     /// <item>zero or more fixed physics steps: <see cref="IOnPhysicsStep"/>, the simulation, then
-    /// <see cref="IOnContact"/> and <see cref="IOnTrigger"/> for what the step touched (on the object that carries
-    /// the rigid body, or the collider's own object);</item>
+    /// <see cref="IOnContact"/>, <see cref="IOnContactContinue"/> and <see cref="IOnTrigger"/> for what the
+    /// step touched (on the object that carries the rigid body, or the collider's own object);</item>
     /// <item>pointer event dispatch;</item>
     /// <item><see cref="IOnFirstFrame"/> again, for components created by the steps and the pointer events;</item>
     /// <item><see cref="IOnFrame"/>;</item>

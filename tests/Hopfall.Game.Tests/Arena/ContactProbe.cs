@@ -9,10 +9,6 @@ internal sealed class ContactProbe : Component, IOnContact
 
     public void OnContactBegin(Contact contact) => Begun.Add(contact);
 
-    public void OnContactContinue(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
     }

@@ -19,10 +19,6 @@ public sealed class Witness : Behaviour, IOnCreate, IOnEnable, IOnDisable, IOnDe
 
     public void OnContactBegin(Contact contact) => Calls.Add("contact");
 
-    public void OnContactContinue(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
     }
@@ -69,10 +65,6 @@ public sealed class DestroysOnContact : Behaviour, IOnContact
 
     public void OnContactBegin(Contact contact) => DestroyImmediate(Target);
 
-    public void OnContactContinue(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
     }
@@ -88,10 +80,6 @@ public sealed class AddsWitnessOnPointerDown : Behaviour, IPointerDownHandler
 public sealed class DestroysOwnObjectOnContact : Behaviour, IOnContact
 {
     public void OnContactBegin(Contact contact) => DestroyImmediate(SceneObject);
-
-    public void OnContactContinue(Contact contact)
-    {
-    }
 
     public void OnContactEnd(Contact contact)
     {

@@ -172,10 +172,6 @@ public sealed class ContactTests
     {
         public void OnContactBegin(Contact contact) => contact.ThisCollider.Enabled = false;
 
-        public void OnContactContinue(Contact contact)
-        {
-        }
-
         public void OnContactEnd(Contact contact)
         {
         }

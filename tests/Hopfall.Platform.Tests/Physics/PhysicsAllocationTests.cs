@@ -35,7 +35,7 @@ public sealed class PhysicsAllocationTests
         Assert.NotNull(counter);
     }
 
-    private sealed class CallbackCounter : Behaviour, IOnContact, IOnTrigger
+    private sealed class CallbackCounter : Behaviour, IOnContact, IOnContactContinue, IOnTrigger
     {
         public int Calls { get; private set; }
 

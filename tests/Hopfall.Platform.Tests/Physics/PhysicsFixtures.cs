@@ -41,7 +41,7 @@ internal static class PhysicsFixtures
 }
 
 /// <summary>Writes down every contact and trigger callback its object receives.</summary>
-internal sealed class PhysicsLog : Behaviour, IOnContact, IOnTrigger
+internal sealed class PhysicsLog : Behaviour, IOnContact, IOnContactContinue, IOnTrigger
 {
     public List<Contact> Begins { get; } = new();
 

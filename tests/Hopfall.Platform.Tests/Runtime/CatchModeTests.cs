@@ -31,10 +31,6 @@ public sealed class CatchModeTests
 
         public void OnContactBegin(Contact contact) => Fail(nameof(OnContactBegin));
 
-        public void OnContactContinue(Contact contact)
-        {
-        }
-
         public void OnContactEnd(Contact contact)
         {
         }
