@@ -11,12 +11,12 @@ namespace Hopfall.Desktop;
 /// </summary>
 internal sealed unsafe class InstanceBuffer : IDisposable
 {
-    // Where the instanced lit shader declares its attributes (the matrix takes four locations). Raylib's
-    // mesh attributes take 0 to 7, and our meshes have no bone weights (7); sixteen is what every GL has.
-    private const uint ColorLocation = 7;
-    private const uint MvpLocation = 8;
-    private const uint NormalLocation = 12;
-    private const uint TextureTransformLocation = 15;
+    // Where lit.vs declares the instance attributes (the matrix takes four locations). Raylib's mesh
+    // attributes take 0 to 7, and our meshes have no bone weights (7); sixteen is what every GL has.
+    public const uint ColorLocation = 7;
+    public const uint MvpLocation = 8;
+    public const uint NormalLocation = 12;
+    public const uint TextureTransformLocation = 15;
     private const int GlFloat = 0x1406;
 
     private MeshInstance[] _instances = new MeshInstance[256];
