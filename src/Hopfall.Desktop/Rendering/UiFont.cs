@@ -7,7 +7,8 @@ namespace Hopfall.Desktop;
 /// <summary>
 /// The UI's font: the shipped TTF (Latin-1 and a few symbols), else Raylib's built-in pixel font, with a
 /// warning. Raylib does not fall back by itself: a missing TTF gives an invalid font, and a damaged one
-/// crashes it, so the file is checked first.
+/// crashes it, so the file is checked first. Its glyphs are rasterised on a worker while the scene loads
+/// (about 4 ms of the start otherwise); the atlas becomes a texture when text is first drawn.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
@@ -16,56 +17,81 @@ internal sealed class UiFont : IDisposable
     /// <summary>Glyph height in the atlas; larger text is scaled up from it with bilinear filtering.</summary>
     private const int AtlasSize = 80;
 
-    private readonly bool _own;
+    private readonly PlatformLogger _log;
+    // None when the file was refused (and said so); the atlas is none when the font reader refuses it.
+    private readonly Lazy<GlyphAtlas?>? _atlas;
+    private (Font Font, bool Own)? _resolved;
 
     public UiFont(ContentStore content, PlatformLogger log)
     {
-        var problem = TryLoad(content, out var font);
-        _own = problem is null;
-        if (_own)
+        _log = log;
+        if (Read(content, out var bytes) is { } problem)
         {
-            Font = font;
-            SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+            Warn(problem);
+            return;
         }
-        else
-        {
-            log.Write(Platform.LogLevel.Warning, $"[UI] {File} cannot be loaded ({problem}); texts use the built-in font.");
-            Font = GetFontDefault();
-        }
+
+        var atlas = new Lazy<GlyphAtlas?>(() => GlyphAtlas.Rasterise(bytes!, AtlasSize, Codepoints()));
+        Task.Run(() => atlas.Value);
+        _atlas = atlas;
     }
 
-    public Font Font { get; }
+    public Font Font => Resolved.Font;
 
     /// <summary>Space between letters at a size: the built-in font needs some, the TTF has its own.</summary>
-    public float Spacing(float size) => _own ? 0f : size / 10f;
+    public float Spacing(float size) => Resolved.Own ? 0f : size / 10f;
+
+    private (Font Font, bool Own) Resolved => _resolved ??= Resolve();
 
     public void Dispose()
     {
-        if (_own)
+        if (_resolved is { Own: true } resolved)
         {
-            UnloadFont(Font);
+            UnloadFont(resolved.Font);
         }
+
+        // Frees the glyphs when no text was drawn; waits for the worker if it is still at them.
+        _atlas?.Value?.Dispose();
     }
 
-    /// <summary>Null when the font loaded; otherwise why not.</summary>
-    private static string? TryLoad(ContentStore content, out Font font)
+    private (Font, bool) Resolve()
     {
-        font = default;
-        if (content.TryReadFile(File, out var bytes, out var error) != LoadOutcome.Loaded)
+        if (_atlas?.Value is not { } atlas)
+        {
+            if (_atlas is not null)
+            {
+                Warn("the font reader refused it");
+            }
+
+            return (GetFontDefault(), false);
+        }
+
+        var font = atlas.Upload();
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return (font, true);
+    }
+
+    /// <summary>The file's bytes when they may go to the font reader; otherwise why not.</summary>
+    private static string? Read(ContentStore content, out byte[]? bytes)
+    {
+        bytes = null;
+        if (content.TryReadFile(File, out var read, out var error) != LoadOutcome.Loaded)
         {
             return error;
         }
 
         // The native reader gets the very bytes that were checked.
-        if (FontCheck.Problem(bytes) is { } problem)
+        if (FontCheck.Problem(read) is { } problem)
         {
             return problem;
         }
 
-        var codepoints = Codepoints();
-        font = LoadFontFromMemory(".ttf", bytes, AtlasSize, codepoints, codepoints.Length);
-        return IsFontValid(font) ? null : "the font reader refused it";
+        bytes = read;
+        return null;
     }
+
+    private void Warn(string problem) =>
+        _log.Write(Platform.LogLevel.Warning, $"[UI] {File} cannot be loaded ({problem}); texts use the built-in font.");
 
     private static int[] Codepoints()
     {
