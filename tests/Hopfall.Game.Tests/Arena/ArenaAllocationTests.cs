@@ -4,10 +4,10 @@ using Hopfall.Platform;
 namespace Hopfall.Tests;
 
 /// <summary>
-/// A running level allocates nothing per frame outside the physics library's step. The step itself is
-/// left out: the library allocates a little there on its own (when two bodies touch for the first time,
-/// and now and then when several landings begin in one step), and the contact callbacks that run inside
-/// it are measured on their own.
+/// A running level allocates nothing per frame outside the physics library. What the library allocates
+/// on its own is left out (when two bodies touch for the first time, and now and then when several
+/// landings begin in one step); the game's contact callbacks count like the rest, and are also measured
+/// on their own.
 /// </summary>
 [Collection(AllocationMeasurements.Name)]
 public sealed class ArenaAllocationTests
@@ -15,7 +15,7 @@ public sealed class ArenaAllocationTests
     private const int MeasuredFrames = 600;
 
     [Fact]
-    public void RunningLevel_BeforeTheBattle_AllocatesNothingOutsideThePhysicsStep()
+    public void RunningLevel_BeforeTheBattle_AllocatesNothingOutsideThePhysicsLibrary()
     {
         var audio = new CountingAudio();
         using var arena = new ArenaFixture(audio: audio);
@@ -38,7 +38,7 @@ public sealed class ArenaAllocationTests
     }
 
     [Fact]
-    public void RunningLevel_InTheBattle_AllocatesOnlyWhenABlockBreaksOutsideThePhysicsStep()
+    public void RunningLevel_InTheBattle_AllocatesOnlyWhenABlockBreaksOutsideThePhysicsLibrary()
     {
         // A first run pays what the process allocates once, at the first use of a path (the first
         // marker that hides, for one), so that the measured run shows what a level costs per frame.
@@ -137,13 +137,13 @@ public sealed class ArenaAllocationTests
         return (unexplained, TotalDamage(level) > damageBefore, Vector3.Distance(start, player.GetPosition()));
     }
 
-    /// <summary>Runs one frame; the bytes it allocated outside the physics steps.</summary>
+    /// <summary>Runs one frame; the bytes it allocated outside the physics library.</summary>
     private static long MeasureFrame(ArenaFixture arena)
     {
-        var physics = arena.Driver.PhysicsBytes;
+        var physics = arena.Runtime.Physics.LibraryBytes;
         var start = GC.GetAllocatedBytesForCurrentThread();
         arena.Frames(1);
-        return GC.GetAllocatedBytesForCurrentThread() - start - (arena.Driver.PhysicsBytes - physics);
+        return GC.GetAllocatedBytesForCurrentThread() - start - (arena.Runtime.Physics.LibraryBytes - physics);
     }
 
     private static int Broken(LevelView level) => level.blocks.Count(b => b.broken);

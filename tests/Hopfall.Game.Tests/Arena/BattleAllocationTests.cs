@@ -39,23 +39,23 @@ public sealed class BattleAllocationTests(ITestOutputHelper output)
         var damage = TotalDamage(level);
 
         var allocating = new List<string>();
-        var physics = arena.Driver.PhysicsBytes;
+        var physics = arena.Runtime.Physics.LibraryBytes;
         var start = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var frameStart = GC.GetAllocatedBytesForCurrentThread();
-            var framePhysics = arena.Driver.PhysicsBytes;
+            var framePhysics = arena.Runtime.Physics.LibraryBytes;
             arena.Frames(1);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - frameStart - (arena.Driver.PhysicsBytes - framePhysics);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - frameStart - (arena.Runtime.Physics.LibraryBytes - framePhysics);
             if (bytes != 0 && allocating.Count < 20)
             {
                 allocating.Add($"{arena.Runtime.Clock.FrameCount}: {bytes} B");
             }
         }
 
-        var library = arena.Driver.PhysicsBytes - physics;
+        var library = arena.Runtime.Physics.LibraryBytes - physics;
         var ours = GC.GetAllocatedBytesForCurrentThread() - start - library;
-        output.WriteLine($"physics library and contact callbacks: {library} B over {MeasuredFrames} frames");
+        output.WriteLine($"physics library: {library} B over {MeasuredFrames} frames");
 
         Assert.True(TotalDamage(level) > damage + 20, "the battle should have gone on damaging the floor");
         Assert.True(ours == 0, $"{ours} B allocated; frames: {string.Join(", ", allocating)}");
