@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection.PortableExecutable;
@@ -72,7 +73,15 @@ internal static class StartupBench
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
+        // Read apart, so that a full error pipe cannot stall the child; shown only when the start fails.
+        var errors = new ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                errors.Enqueue(e.Data);
+            }
+        };
         process.BeginErrorReadLine();
         Times? times = null;
         while (process.StandardOutput.ReadLine() is { } line)
@@ -88,7 +97,12 @@ internal static class StartupBench
         process.WaitForExit();
         if (process.ExitCode != 0 || times is null)
         {
-            Console.Error.WriteLine($"bench: {executable} --time-start failed (exit {process.ExitCode}); it needs a display.");
+            Console.Error.WriteLine($"bench: {executable} --time-start failed (exit {process.ExitCode}; it needs a display):");
+            foreach (var error in errors)
+            {
+                Console.Error.WriteLine(error);
+            }
+
             return null;
         }
 
