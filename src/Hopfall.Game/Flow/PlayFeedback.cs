@@ -7,9 +7,9 @@ namespace Hopfall;
 /// Tells the player what is happening, driven by the presenter: the HUD, the steering hint of a new
 /// player's first level, the end-of-level banners, a fade between levels, and a camera shake on every
 /// clash between characters and on the player's fall; and, on its own, a note when the sound goes off
-/// or on. The HUD, the banner, the hint and the note are templates
-/// cloned under this object when the game starts; one that is missing or broken is reported once and
-/// the game plays without it. It only shows things: the timing of the level loop stays the presenter's.
+/// or on. The HUD, the banner, the hint and the note are templates cloned under this object when the
+/// game starts; one that is missing or broken is reported once and the game plays without it. It only
+/// shows things: the timing of the level loop stays the presenter's.
 /// </summary>
 public sealed class PlayFeedback : Behaviour
 {

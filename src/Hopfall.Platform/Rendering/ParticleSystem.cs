@@ -8,10 +8,10 @@ namespace Hopfall.Platform;
 /// <see cref="Duration"/> seconds emits <see cref="RateOverTime"/> particles per second plus the bursts
 /// at their times; a looping system starts the next cycle, another one stops emitting. Live particles
 /// are kept in one array of <see cref="MaxParticles"/>, allocated when the system first plays (or
-/// before, by <see cref="Prepare"/>); beyond it, new particles are dropped. Random start values come from a generator of the system's own, seeded
-/// from the runtime's seed and the order in which systems first play: a run repeats exactly, and the
-/// game's shared generator is never drawn on. Child systems are those on active descendant
-/// objects.
+/// before, by <see cref="Prepare"/>); beyond it, new particles are dropped. Random start values come
+/// from a generator of the system's own, seeded from the runtime's seed and the order in which systems
+/// first play: a run repeats exactly, and the game's shared generator is never drawn on. Child systems
+/// are those on active descendant objects.
 /// </summary>
 public sealed class ParticleSystem : Component, IOnEnable, IOnFrame
 {

@@ -13,8 +13,9 @@ namespace Hopfall.Platform;
 /// structs of public fields, <c>List&lt;T&gt;</c> and arrays of these, Vector2 and Vector3 ({"x":..,"y":..}).
 /// Any other type throws <see cref="NotSupportedException"/> naming the field. Reading takes integers and
 /// fractions alike (60 and 60.0 into a float, 3.0 into an int); members missing from the text keep the
-/// target's values, unknown members are ignored (the reader that takes a list names them), JSON null sets a reference field to null. Text that does
-/// not fit throws <see cref="FieldJsonException"/> with the JSON path. Safe to use from any thread.
+/// target's values, unknown members are ignored (the reader that takes a list names them), JSON null
+/// sets a reference field to null. Text that does not fit throws <see cref="FieldJsonException"/> with
+/// the JSON path. Safe to use from any thread.
 /// </remarks>
 public static class FieldJson
 {
