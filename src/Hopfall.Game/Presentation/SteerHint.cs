@@ -68,8 +68,9 @@ public sealed class SteerHint : Behaviour
     public bool showing => SceneObject.ActiveSelf && !_fading;
 
     /// <summary>
-    /// True while it is shown and placed for the screen's present shape. Placement is in the canvas's own
-    /// units, where the floor moves only when the shape does, not when the size does.
+    /// False while it is shown but not yet placed for the screen's present shape; a hidden hint needs no
+    /// placing. Placement is in the canvas's own units, where the floor moves only when the shape does,
+    /// not when the size does.
     /// </summary>
     public bool placed => !SceneObject.ActiveSelf || ((RectTransform)Transform).Size == _placedIn;
 

@@ -69,7 +69,7 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable, IOnD
         // The step starts from what the row shows, which may be the command line's choice for this run;
         // stepping the file's own value instead would save the opposite of a switch the player just flipped.
         var shown = Stepped(session.Current, _setting, direction);
-        session.Change(settings => Taken(settings, shown));
+        session.Change(settings => WithRowSetting(settings, shown));
     }
 
     /// <summary>The row's button: a click, Enter or the gamepad's A.</summary>
@@ -121,7 +121,7 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable, IOnD
     private bool IsSlider => _setting is Setting.Volume or Setting.FilterStrength;
 
     /// <summary><paramref name="settings"/> with this row's setting as <paramref name="from"/> has it.</summary>
-    private GameSettings Taken(GameSettings settings, GameSettings from) => _setting switch
+    private GameSettings WithRowSetting(GameSettings settings, GameSettings from) => _setting switch
     {
         Setting.Volume => settings with { Volume = from.Volume },
         Setting.Sound => settings with { Muted = from.Muted },
