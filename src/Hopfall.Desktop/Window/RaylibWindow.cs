@@ -155,7 +155,7 @@ internal sealed class RaylibWindow : IHostWindow
         if (_iconPending)
         {
             _iconPending = false;
-            WindowIcon.Set(runtime.Options.ContentRoot, runtime.Logger);
+            WindowIcon.Set(runtime.Content, runtime.Logger);
         }
 
         return saved;
