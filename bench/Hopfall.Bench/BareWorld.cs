@@ -17,9 +17,10 @@ namespace Hopfall.Bench;
 /// velocity, once a second look at the floor around their feet and head for the most durable block
 /// there, push harder the more blocks they find, and knock each other back when they clash; the player
 /// heads for the nearest enemy every frame, as the autopilot steers it. Blocks
-/// break after three landings, drop, and leave the world once out of sight; when the player or every
-/// enemy has fallen, the floor is built again, as the game starts the level again. Nothing else: no
-/// scene, no components, no callbacks beyond Jitter's own.
+/// break after three landings, drop, and leave the world once out of sight. When the player or every
+/// enemy has fallen the level is over and the world stands still until the bench starts the next one
+/// (<see cref="LevelSync"/>: with the game's). Nothing else: no scene, no components, no callbacks beyond
+/// Jitter's own.
 /// </summary>
 internal sealed class BareWorld : IDisposable
 {
@@ -57,29 +58,37 @@ internal sealed class BareWorld : IDisposable
     private World _world = null!;
     private float _time;
     private float _startDelay;
+    private bool _over;
 
     public BareWorld(int size, int enemies)
     {
         _size = size;
         _enemies = enemies;
-        Build();
+        Build(StartDelay);
     }
 
     /// <summary>
-    /// False from the frame that builds the floor until the battle starts two seconds later, the
-    /// characters hopping in place meanwhile, as in the game; its figures leave those frames out too.
+    /// False from the frame that builds the floor until the battle starts (two seconds later, the
+    /// characters hopping in place meanwhile, as in the game) and once the level is over; its figures
+    /// leave those frames out, as the game's leave out the frames outside a battle.
     /// </summary>
-    public bool InPlay => _startDelay <= 0f;
+    public bool InPlay => !_over && _startDelay <= 0f;
 
     /// <summary>What Jitter had to step in the last frame: awake bodies and contacts.</summary>
     public (int AwakeBodies, int Contacts) PhysicsWork() => (_world.RigidBodies.ActiveCount, _world.RawData.ActiveContacts.Length);
 
+    /// <summary>A new floor and characters, the battle starting <paramref name="battleIn"/> seconds from now.</summary>
+    public void StartLevel(float battleIn)
+    {
+        _world.Dispose();
+        Build(battleIn);
+    }
+
     public void Frame()
     {
-        if (LevelOver())
+        if (_over || (_over = LevelOver()))
         {
-            _world.Dispose();
-            Build();
+            return;
         }
 
         _time += Step;
@@ -141,10 +150,11 @@ internal sealed class BareWorld : IDisposable
           shapeA.RigidBody.MotionType != MotionType.Dynamic && shapeB.RigidBody.MotionType != MotionType.Dynamic) &&
         World.DefaultDynamicTreeFilter(a, b);
 
-    private void Build()
+    private void Build(float startDelay)
     {
         _world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, Gravity, 0) };
-        _startDelay = StartDelay;
+        _startDelay = startDelay;
+        _over = false;
         _world.DynamicTree.Filter = MayTouch;
         _hoppers.Clear();
         _breaking.Clear();

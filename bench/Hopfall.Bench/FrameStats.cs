@@ -38,13 +38,15 @@ internal sealed class FrameStats
     /// only the frames in which <paramref name="steady"/> held before and after (steady play, not a
     /// level being set up), or all when it is not given. <paramref name="libraryBytes"/>, when given,
     /// reads the bytes allocated inside the physics library so far, to count them apart. <paramref name="work"/>
-    /// reads what the physics stepped, so that the figures show both sides did the same.
+    /// reads what the physics stepped, so that the figures show both sides did the same. <paramref name="before"/>
+    /// runs before each frame, outside its time.
     /// </summary>
-    public void Measure(int frames, Action frame, Func<bool>? steady = null, Func<long>? libraryBytes = null, Func<(int AwakeBodies, int Contacts)>? work = null)
+    public void Measure(int frames, Action frame, Func<bool>? steady = null, Func<long>? libraryBytes = null, Func<(int AwakeBodies, int Contacts)>? work = null, Action? before = null)
     {
         var clock = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
+            before?.Invoke();
             var counts = steady?.Invoke() ?? true;
             var gen0 = GC.CollectionCount(0);
             var gen2 = GC.CollectionCount(2);

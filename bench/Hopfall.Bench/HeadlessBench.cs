@@ -39,9 +39,11 @@ internal static class HeadlessBench
             var compiled = JitInfo.GetCompiledMethodCount();
             var quietSince = TimeSpan.Zero;
             var frames = 0;
+            var sync = new LevelSync();
             while (frames < warmUpFrames || (clock.Elapsed - quietSince < jitQuiet && clock.Elapsed < MaxWarmUp) || !game.InBattle() || !bare.InPlay)
             {
                 var before = clock.Elapsed.TotalMilliseconds;
+                sync.BeforeGameFrame(game.InBattle());
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 game.Frame();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -52,6 +54,7 @@ internal static class HeadlessBench
                     slowestBytes = bytes;
                 }
 
+                sync.BeforeBareFrame(bare);
                 bare.Frame();
                 frames++;
                 if (JitInfo.GetCompiledMethodCount() is var now && now != compiled)
@@ -74,8 +77,8 @@ internal static class HeadlessBench
             var bareStats = new FrameStats();
             for (var r = 0; r < rounds; r++)
             {
-                gameStats.Measure(framesPerRound, game.Frame, game.InBattle, game.LibraryBytes, game.PhysicsWork);
-                bareStats.Measure(framesPerRound, bare.Frame, () => bare.InPlay, GC.GetAllocatedBytesForCurrentThread, bare.PhysicsWork);
+                gameStats.Measure(framesPerRound, game.Frame, game.InBattle, game.LibraryBytes, game.PhysicsWork, () => sync.BeforeGameFrame(game.InBattle()));
+                bareStats.Measure(framesPerRound, bare.Frame, () => bare.InPlay, GC.GetAllocatedBytesForCurrentThread, bare.PhysicsWork, () => sync.BeforeBareFrame(bare));
             }
 
             Report($"game-{level.Name}", gameStats);
