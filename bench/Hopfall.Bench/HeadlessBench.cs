@@ -21,6 +21,9 @@ namespace Hopfall.Bench;
 /// </remarks>
 internal static class HeadlessBench
 {
+    // A game frame that allocates this much sets a level up (100 blocks take about 0.4 MB): battle frames allocate next to nothing.
+    private const long SetUpBytes = 64 << 10;
+
     private static readonly TimeSpan MaxWarmUp = TimeSpan.FromSeconds(30);
 
     public static void Run(IReadOnlyList<(int Size, int Enemies)> sizes, int warmUpFrames, TimeSpan jitQuiet, int rounds, int framesPerRound)
@@ -35,6 +38,7 @@ internal static class HeadlessBench
             var slowest = 0.0;
             var slowestBytes = 0L;
             var gameBytes = 0L;
+            var setUps = new List<(double Ms, long Bytes)>();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var compiled = JitInfo.GetCompiledMethodCount();
             var quietSince = TimeSpan.Zero;
@@ -48,10 +52,16 @@ internal static class HeadlessBench
                 game.Frame();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 gameBytes += bytes;
-                if (clock.Elapsed.TotalMilliseconds - before is var took && took > slowest)
+                var took = clock.Elapsed.TotalMilliseconds - before;
+                if (took > slowest)
                 {
                     slowest = took;
                     slowestBytes = bytes;
+                }
+
+                if (bytes >= SetUpBytes)
+                {
+                    setUps.Add((took, bytes));
                 }
 
                 sync.BeforeBareFrame(bare);
@@ -68,6 +78,9 @@ internal static class HeadlessBench
                 $"level-setup-{level.Name}",
                 ("slowest_frame_ms", slowest),
                 ("slowest_frame_bytes", slowestBytes),
+                ("setups", setUps.Count),
+                ("setup_median_ms", Median(setUps.Select(s => s.Ms))),
+                ("setup_median_bytes", Median(setUps.Select(s => (double)s.Bytes))),
                 ("warmup_bytes", GC.GetAllocatedBytesForCurrentThread() - allocated),
                 ("warmup_game_bytes", gameBytes),
                 ("warmup_frames", frames),
@@ -85,6 +98,12 @@ internal static class HeadlessBench
             Report($"bare-jitter-{level.Name}", bareStats);
             Report($"ratio-{level.Name}", ("ratio", gameStats.MedianMs / bareStats.MedianMs), ("p95_over_median", gameStats.P95Ms / gameStats.MedianMs));
         }
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
     public static void Report(string name, FrameStats stats) => Report(
