@@ -84,12 +84,31 @@ public sealed class Presenter : IPresenter
             yield break;
         }
 
-        var levelRoot = _vc.views.levelRoot;
-        _level = PlatformObject.Instantiate(template, levelRoot);
-        if (!_level.Initialize(_soundPlayer))
+        bool built;
+        using (CollectionPause.Start())
+        {
+            built = BuildLevel(template);
+        }
+
+        if (!built)
         {
             onError?.Invoke();
             yield break;
+        }
+
+        // Setting up a floor leaves megabytes of garbage (clones' scaffolding, the bodies' building). A
+        // young collection here, in a frame that is long anyway, gives play a fresh allocation budget: the
+        // collection the set-up has made due cannot fall into the battle, which allocates next to nothing.
+        GC.Collect(0);
+    }
+
+    /// <summary>Clones the level under the level root and makes it ready to play, its bodies built; false when it cannot be played.</summary>
+    private bool BuildLevel(LevelView template)
+    {
+        _level = PlatformObject.Instantiate(template, _vc.views.levelRoot);
+        if (!_level.Initialize(_soundPlayer))
+        {
+            return false;
         }
 
         _level.SetupMarker(_vc.prefabs.markerView);
@@ -103,12 +122,8 @@ public sealed class Presenter : IPresenter
         _vc.views.completeFx.SceneObject.SetActive(false);
         _setupLevel = true;
         _vc.ui.feedback?.OnSetupLevel(Rule.levelIndex + 1, _level, newPlayer: Rule.levelIndex == 0);
-
-        // Setting up a floor leaves megabytes of garbage (clones' scaffolding, the bodies' building). A
-        // young collection here, in a frame that is long anyway, gives play a fresh allocation budget: the
-        // collection the set-up has made due cannot fall into the battle, which allocates next to nothing.
         Physics.BuildPendingBodies();
-        GC.Collect(0);
+        return true;
     }
 
     public void DisposeLevel()
