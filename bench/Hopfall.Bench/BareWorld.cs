@@ -17,10 +17,9 @@ namespace Hopfall.Bench;
 /// velocity, once a second look at the floor around their feet and head for the most durable block
 /// there, push harder the more blocks they find, and knock each other back when they clash; the player
 /// heads for the nearest enemy every frame, as the autopilot steers it. Blocks
-/// break after three landings, drop, and leave the world once out of sight. When the player or every
-/// enemy has fallen the level is over and the world stands still until the bench starts the next one
-/// (<see cref="LevelSync"/>: with the game's). Nothing else: no scene, no components, no callbacks beyond
-/// Jitter's own.
+/// break after three landings, drop, and leave the world once out of sight. The bench starts and ends its
+/// levels with the game's battles (<see cref="LevelSync"/>); between them the world stands still. Nothing
+/// else: no scene, no components, no callbacks beyond Jitter's own.
 /// </summary>
 internal sealed class BareWorld : IDisposable
 {
@@ -69,7 +68,7 @@ internal sealed class BareWorld : IDisposable
 
     /// <summary>
     /// False from the frame that builds the floor until the battle starts (two seconds later, the
-    /// characters hopping in place meanwhile, as in the game) and once the level is over; its figures
+    /// characters hopping in place meanwhile, as in the game) and once the level has ended; its figures
     /// leave those frames out, as the game's leave out the frames outside a battle.
     /// </summary>
     public bool InPlay => !_over && _startDelay <= 0f;
@@ -84,9 +83,12 @@ internal sealed class BareWorld : IDisposable
         Build(battleIn);
     }
 
+    /// <summary>The game's battle is over: the world stands still until the next level.</summary>
+    public void EndLevel() => _over = true;
+
     public void Frame()
     {
-        if (_over || (_over = LevelOver()))
+        if (_over)
         {
             return;
         }
@@ -125,25 +127,6 @@ internal sealed class BareWorld : IDisposable
     }
 
     public void Dispose() => _world.Dispose();
-
-    /// <summary>As the game's rule has it: the player has fallen, or every enemy has.</summary>
-    private bool LevelOver()
-    {
-        if (_hoppers[0].Fallen)
-        {
-            return true;
-        }
-
-        for (var i = 1; i < _hoppers.Count; i++)
-        {
-            if (!_hoppers[i].Fallen)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 
     private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
         !(a is RigidBodyShape shapeA && b is RigidBodyShape shapeB &&
