@@ -131,8 +131,13 @@ public sealed class InputState
             }
         }
 
+        // Added one by one: UnionWith walks its argument as an IEnumerable, which boxes the enumerator
+        // in every frame in which a key is held.
         _keysHeld.Clear();
-        _keysHeld.UnionWith(_keysWanted);
+        foreach (var key in _keysWanted)
+        {
+            _keysHeld.Add(key);
+        }
 
         GamepadLeftStick = _stickWanted;
         _gamepadDown = _gamepadWanted & ~_gamepadHeld;
