@@ -1,3 +1,5 @@
+using System.Numerics;
+using Hopfall.Platform;
 using Xunit.Abstractions;
 
 namespace Hopfall.Tests;
@@ -6,7 +8,8 @@ namespace Hopfall.Tests;
 /// The whole game through its host loop with the autopilot's finger: once the first attempt at the first
 /// level has been played out, every frame of a running battle (HUD, markers, effects, sounds, the
 /// autopilot) allocates nothing outside the physics library's step, across a level cleared and the next
-/// one set up. Only the frames that set a level up, present it or end it allocate.
+/// one set up. Only the frames that set a level up, present it or end it allocate. A paused game's
+/// frames allocate nothing either.
 /// </summary>
 [Collection(AllocationMeasurements.Name)]
 public sealed class WholeGameAllocationTests(ITestOutputHelper output)
@@ -59,5 +62,48 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
         Assert.True(nextLevelFrames >= NextLevelBattleFrames, $"the first level should be cleared and the next one played ({nextLevelFrames} frames of it)");
         Assert.True(setUps >= 1, "the next level should have been set up inside the measured run");
         Assert.True(ours == 0, $"{ours} B allocated in battle frames; frames: {string.Join(", ", allocating)}");
+    }
+
+    [Fact]
+    public void PausedFrames_OnTheSettingsPage_MouseArrowsAndAFadingSoundNote_AllocateNothing()
+    {
+        using var game = new GameRun(seed: 3);
+        game.Start();
+        Assert.True(game.RunUntil(() => game.Rule.startedBattle, MaxFrames), "the first battle should start");
+        game.PauseMenu.Open();
+        game.PauseMenu.ShowSettingsPage();
+        var page = game.PauseMenu.page!;
+        var rows = page.items.Select(item => item.Transform.Position).ToArray();
+        // The input's key sets make room at the first press; a key used once costs nothing after.
+        game.Key(KeyCode.DownArrow);
+        game.Frames(60);
+        var settings = game.Runtime.Statics.Get<SettingsSession>()!;
+        settings.Change(s => s with { Muted = !s.Muted });
+        game.Frames(1);
+        Assert.True(game.Feedback.soundNote!.visible);
+
+        var allocating = new List<string>();
+        long ours = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            // The mouse hovers the rows in turn, and the arrows move the choice between its visits.
+            var row = rows[i / 10 % rows.Length];
+            game.Release(new Vector2(row.X + Math.Min(i % 10, 4), row.Y));
+            game.Runtime.Input.SetKey(KeyCode.DownArrow, i % 10 == 7);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            ours += bytes;
+            if (bytes != 0 && allocating.Count < 20)
+            {
+                allocating.Add($"{i}: {bytes} B");
+            }
+        }
+
+        Assert.True(game.Runtime.Frozen);
+        // The last visit was to Back, and the arrow after it went round to the first row.
+        Assert.Equal(0, page.selectedIndex);
+        Assert.False(game.Feedback.soundNote!.visible);
+        Assert.True(ours == 0, $"{ours} B allocated in paused frames; frames: {string.Join(", ", allocating)}");
     }
 }
