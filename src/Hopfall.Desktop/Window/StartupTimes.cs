@@ -11,10 +11,16 @@ namespace Hopfall.Desktop;
 /// </summary>
 internal sealed class StartupTimes
 {
-    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    private readonly DateTime _processStart;
     private double? _window;
     private double? _game;
     private bool _printed;
+
+    public StartupTimes()
+    {
+        using var process = Process.GetCurrentProcess();
+        _processStart = process.StartTime;
+    }
 
     public void WindowUp() => _window ??= SinceStart();
 
