@@ -29,9 +29,9 @@ internal readonly struct CollectionPause : IDisposable
         {
             return new CollectionPause(GC.TryStartNoGCRegion(Budget));
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException)
         {
-            // Another thread started one since the check.
+            // Another thread started one since the check, or the heap's limit leaves no room for the budget.
             return default;
         }
     }
