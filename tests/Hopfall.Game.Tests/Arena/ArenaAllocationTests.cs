@@ -23,18 +23,11 @@ public sealed class ArenaAllocationTests
         arena.Seconds(3f);
         var played = audio.Count;
 
-        var allocating = new List<string>();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var bytes = MeasureFrame(arena);
-            if (bytes != 0)
-            {
-                allocating.Add($"{arena.Runtime.Clock.FrameCount}: {bytes} B");
-            }
-        }
+        var frames = new FrameAllocations(arena.Runtime, () => arena.Frames(1));
+        frames.Frames(MeasuredFrames);
 
         Assert.True(audio.Count - played > 20, "the characters should have hopped and landed meanwhile");
-        Assert.True(allocating.Count == 0, "allocated in frames " + string.Join(", ", allocating));
+        Assert.True(frames.Bytes == 0, frames.ToString());
     }
 
     [Fact]
@@ -47,7 +40,7 @@ public sealed class ArenaAllocationTests
 
         Assert.True(damaged, "landings should have damaged the floor meanwhile");
         Assert.True(travelled > 1f, "the player should have moved");
-        Assert.True(unexplained.Count == 0, "allocated in frames " + string.Join(", ", unexplained));
+        Assert.True(unexplained.Bytes == 0, unexplained.ToString());
     }
 
     [Fact]
@@ -89,7 +82,7 @@ public sealed class ArenaAllocationTests
     /// template (about 6 KB each), so they stay out here. Gives the frames whose allocations no block
     /// explains, whether the floor took damage and how far the player went.
     /// </summary>
-    private static (List<string> Unexplained, bool Damaged, float Travelled) Battle()
+    private static (FrameAllocations Unexplained, bool Damaged, float Travelled) Battle()
     {
         var audio = new CountingAudio();
         using var arena = new ArenaFixture(audio: audio);
@@ -115,35 +108,26 @@ public sealed class ArenaAllocationTests
         var damageBefore = TotalDamage(level);
         var start = player.GetPosition();
 
-        var unexplained = new List<string>();
+        var unexplained = new FrameAllocations(arena.Runtime, () => arena.Frames(1));
         var breaking = false;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var broken = Broken(level);
             var falls = audio.FallBlocks;
-            var bytes = MeasureFrame(arena);
+            var bytes = unexplained.Frame();
             // A block that starts to break waits on a delayed call from a pool that grows when more blocks
             // break at once than ever before, and the call joins the running tweens in the next frame;
             // taking a collider out of the world grows the contact lists the first times.
             var started = Broken(level) != broken;
             if (bytes != 0 && !started && !breaking && audio.FallBlocks == falls)
             {
-                unexplained.Add($"{arena.Runtime.Clock.FrameCount}: {bytes} B");
+                unexplained.CountLast();
             }
 
             breaking = started;
         }
 
         return (unexplained, TotalDamage(level) > damageBefore, Vector3.Distance(start, player.GetPosition()));
-    }
-
-    /// <summary>Runs one frame; the bytes it allocated outside the physics library.</summary>
-    private static long MeasureFrame(ArenaFixture arena)
-    {
-        var physics = arena.Runtime.Physics.LibraryBytes;
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        arena.Frames(1);
-        return GC.GetAllocatedBytesForCurrentThread() - start - (arena.Runtime.Physics.LibraryBytes - physics);
     }
 
     private static int Broken(LevelView level) => level.blocks.Count(b => b.broken);

@@ -38,27 +38,12 @@ public sealed class BattleAllocationTests(ITestOutputHelper output)
         arena.Frames(WarmUpFrames);
         var damage = TotalDamage(level);
 
-        var allocating = new List<string>();
-        var physics = arena.Runtime.Physics.LibraryBytes;
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var frameStart = GC.GetAllocatedBytesForCurrentThread();
-            var framePhysics = arena.Runtime.Physics.LibraryBytes;
-            arena.Frames(1);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - frameStart - (arena.Runtime.Physics.LibraryBytes - framePhysics);
-            if (bytes != 0 && allocating.Count < 20)
-            {
-                allocating.Add($"{arena.Runtime.Clock.FrameCount}: {bytes} B");
-            }
-        }
-
-        var library = arena.Runtime.Physics.LibraryBytes - physics;
-        var ours = GC.GetAllocatedBytesForCurrentThread() - start - library;
-        output.WriteLine($"physics library: {library} B over {MeasuredFrames} frames");
+        var frames = new FrameAllocations(arena.Runtime, () => arena.Frames(1));
+        frames.Frames(MeasuredFrames);
+        output.WriteLine($"physics library: {frames.LibraryBytes} B over {MeasuredFrames} frames");
 
         Assert.True(TotalDamage(level) > damage + 20, "the battle should have gone on damaging the floor");
-        Assert.True(ours == 0, $"{ours} B allocated; frames: {string.Join(", ", allocating)}");
+        Assert.True(frames.Bytes == 0, frames.ToString());
     }
 
     private static int TotalDamage(LevelView level) => level.blocks.Sum(b => b.damage);

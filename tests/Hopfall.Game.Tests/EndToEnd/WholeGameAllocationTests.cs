@@ -24,23 +24,17 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
         using var game = new GameRun(seed: 1, autopilot: true);
         game.Start();
         var rule = game.Rule;
-        var physics = game.Runtime.Physics;
         Assert.True(game.RunUntil(() => rule.startedBattle, MaxFrames), "the first battle should start");
         Assert.True(game.RunUntil(() => !rule.isPlayingLevel, MaxFrames), "the first attempt should end");
         Assert.True(game.RunUntil(() => rule.isPlayingLevel, MaxFrames), "the level should be set up again");
 
-        var allocating = new List<string>();
-        long ours = 0, library = 0;
+        var frames = new FrameAllocations(game.Runtime, () => game.Frames(1));
         int battleFrames = 0, nextLevelFrames = 0, setUps = 0;
         var wasPlaying = true;
         for (var i = 0; i < MaxFrames && nextLevelFrames < NextLevelBattleFrames; i++)
         {
             var inBattle = rule.startedBattle && rule.isPlayingLevel;
-            var start = GC.GetAllocatedBytesForCurrentThread();
-            var libraryStart = physics.LibraryBytes;
-            game.Frames(1);
-            var libraryBytes = physics.LibraryBytes - libraryStart;
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - start - libraryBytes;
+            frames.Frame();
             setUps += rule.isPlayingLevel && !wasPlaying ? 1 : 0;
             wasPlaying = rule.isPlayingLevel;
             if (!inBattle || !(rule.startedBattle && rule.isPlayingLevel))
@@ -50,18 +44,13 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
 
             battleFrames++;
             nextLevelFrames += rule.levelIndex >= 1 ? 1 : 0;
-            ours += bytes;
-            library += libraryBytes;
-            if (bytes != 0 && allocating.Count < 20)
-            {
-                allocating.Add($"{game.Runtime.Clock.FrameCount}: {bytes} B");
-            }
+            frames.CountLast();
         }
 
-        output.WriteLine($"{battleFrames} battle frames; the physics library allocated {library} B in them");
+        output.WriteLine($"{battleFrames} battle frames; the physics library allocated {frames.LibraryBytes} B in them");
         Assert.True(nextLevelFrames >= NextLevelBattleFrames, $"the first level should be cleared and the next one played ({nextLevelFrames} frames of it)");
         Assert.True(setUps >= 1, "the next level should have been set up inside the measured run");
-        Assert.True(ours == 0, $"{ours} B allocated in battle frames; frames: {string.Join(", ", allocating)}");
+        Assert.True(frames.Bytes == 0, frames.ToString());
     }
 
     [Fact]
@@ -82,28 +71,20 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
         game.Frames(1);
         Assert.True(game.Feedback.soundNote!.visible);
 
-        var allocating = new List<string>();
-        long ours = 0;
+        var frames = new FrameAllocations(game.Runtime, () => game.Frames(1));
         for (var i = 0; i < 120; i++)
         {
             // The mouse hovers the rows in turn, and the arrows move the choice between its visits.
             var row = rows[i / 10 % rows.Length];
             game.Release(new Vector2(row.X + Math.Min(i % 10, 4), row.Y));
             game.Runtime.Input.SetKey(KeyCode.DownArrow, i % 10 == 7);
-            var start = GC.GetAllocatedBytesForCurrentThread();
-            game.Frames(1);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-            ours += bytes;
-            if (bytes != 0 && allocating.Count < 20)
-            {
-                allocating.Add($"{i}: {bytes} B");
-            }
+            frames.Frames(1);
         }
 
         Assert.True(game.Runtime.Frozen);
         // The last visit was to Back, and the arrow after it went round to the first row.
         Assert.Equal(0, page.selectedIndex);
         Assert.False(game.Feedback.soundNote!.visible);
-        Assert.True(ours == 0, $"{ours} B allocated in paused frames; frames: {string.Join(", ", allocating)}");
+        Assert.True(frames.Bytes == 0, frames.ToString());
     }
 }
