@@ -16,6 +16,8 @@ public sealed class PlayFeedback : Behaviour
     public const string ClearedText = "Cleared!";
     public const string FellText = "You fell!";
 
+    private const int ShakesAtOnce = 4;
+
     [Authored]
     private string _hudPath = "UI/Hud";
 
@@ -67,6 +69,9 @@ public sealed class PlayFeedback : Behaviour
     public void Initialize(CameraView camera)
     {
         _camera = camera;
+        // Clashes that follow each other and a fall can shake the camera at once; the first ones of a
+        // battle then find their tweens ready.
+        Tweens.WarmShakes(ShakesAtOnce);
         _hud = Deploy<HudView>(_hudPath, "HUD");
         _banner = Deploy<BannerView>(_bannerPath, "banner");
         _hint = Deploy<SteerHint>(_hintPath, "steering hint");

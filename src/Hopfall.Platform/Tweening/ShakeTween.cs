@@ -14,6 +14,9 @@ namespace Hopfall.Platform;
 /// </summary>
 internal sealed class ShakeTween : EasedTween
 {
+    // Room for a second of shaking at ten a second, so that a pooled shake of the usual sort never grows it in play.
+    private const int PreparedOffsets = 10;
+
     private Transform? _transform;
     private Vector3 _strength;
     private Vector3 _axes;
@@ -23,7 +26,7 @@ internal sealed class ShakeTween : EasedTween
     private bool _snapping;
     private bool _fadeOut;
     private bool _alongLine;
-    private Vector3[] _offsets = [];
+    private Vector3[] _offsets = new Vector3[PreparedOffsets];
     private int _count;
     private Vector3 _origin;
     private Vector3 _written;

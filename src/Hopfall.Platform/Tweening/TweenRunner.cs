@@ -72,24 +72,13 @@ public sealed class TweenRunner
     /// Fills the delayed calls' pool (and the lists they pass through) so that <paramref name="count"/> of
     /// them can wait at once without allocating: a level warms it when it is set up, not in play.
     /// </summary>
-    public void WarmDelayedCalls(int count)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        if (!_pools.TryGetValue(typeof(IntervalTween), out var pool))
-        {
-            pool = new Stack<TweenNode>();
-            _pools.Add(typeof(IntervalTween), pool);
-        }
+    public void WarmDelayedCalls(int count) => Warm<IntervalTween>(count);
 
-        pool.EnsureCapacity(count);
-        for (var i = pool.Count; i < count; i++)
-        {
-            pool.Push(new IntervalTween());
-        }
-
-        _pending.EnsureCapacity(_pending.Count + count);
-        _active.EnsureCapacity(_active.Count + count);
-    }
+    /// <summary>
+    /// As <see cref="WarmDelayedCalls"/>, for shakes: a view that shakes on events of play warms them when
+    /// the game starts, so that the first shake of a battle allocates nothing.
+    /// </summary>
+    public void WarmShakes(int count) => Warm<ShakeTween>(count);
 
     internal static double CheckedSeconds(float seconds, string name) =>
         seconds >= 0f && float.IsFinite(seconds)
@@ -210,6 +199,25 @@ public sealed class TweenRunner
         var node = Create<DelegateTween<T>>(duration, Eases.Default);
         node.Setup(getter, setter, endValue, lerp);
         return new Tween(node);
+    }
+
+    private void Warm<T>(int count) where T : TweenNode, new()
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (!_pools.TryGetValue(typeof(T), out var pool))
+        {
+            pool = new Stack<TweenNode>();
+            _pools.Add(typeof(T), pool);
+        }
+
+        pool.EnsureCapacity(count);
+        for (var i = pool.Count; i < count; i++)
+        {
+            pool.Push(new T());
+        }
+
+        _pending.EnsureCapacity(_pending.Count + count);
+        _active.EnsureCapacity(_active.Count + count);
     }
 
     private T Create<T>(float duration, Ease ease) where T : TweenNode, new()

@@ -21,4 +21,7 @@ public static class Tweens
 
     /// <inheritdoc cref="TweenRunner.WarmDelayedCalls"/>
     public static void WarmDelayedCalls(int count) => Runner.WarmDelayedCalls(count);
+
+    /// <inheritdoc cref="TweenRunner.WarmShakes"/>
+    public static void WarmShakes(int count) => Runner.WarmShakes(count);
 }

@@ -63,4 +63,31 @@ public sealed class TweenAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(120, fired);
     }
+
+    [Fact]
+    public void Shakes_FromAWarmedPool_AllocateNothingFromTheFirstOn()
+    {
+        // A run on a runtime of its own first, so that what the process does once on these paths falls outside.
+        ShakeTwice(warm: false);
+
+        Assert.Equal(0, ShakeTwice(warm: true));
+    }
+
+    /// <summary>Two shakes at once, as a clash and a fall make them, played out; the bytes that took.</summary>
+    private static long ShakeTwice(bool warm)
+    {
+        using var test = new TestRuntime();
+        var transform = new SceneObject("Camera").Transform;
+        if (warm)
+        {
+            Tweens.WarmShakes(2);
+        }
+
+        test.Frames(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        transform.TweenShakeLocalPositionAlong(0.3f, Vector3.UnitZ);
+        transform.TweenShakeLocalPositionAlong(0.5f, Vector3.UnitZ);
+        test.Frames(40);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
