@@ -57,7 +57,7 @@ internal static class RenderBench
         var bareStats = new FrameStats();
         for (var r = 0; r < rounds; r++)
         {
-            gameStats.Measure(framesPerRound, game.Frame, game.InBattle);
+            gameStats.Measure(framesPerRound, game.Frame, game.InBattle, game.LibraryBytes);
             bareStats.Measure(framesPerRound, bare.Frame);
         }
 
