@@ -10,7 +10,9 @@ namespace Hopfall.Platform;
 // delegates made once (a capturing lambda would allocate on every call).
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Room for what a query a few blocks wide is offered, so that play's searches never grow the list: a
+    // floor search of the fourth level met more than the sixteen it first grew to.
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly DynamicTree.RayCastFilterPre _acceptProxy;
     private readonly DynamicTree.RayCastFilterPost _acceptHit;
     private bool _rayHitsTriggers;
