@@ -32,32 +32,19 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable, IOnD
     private static readonly ColorVisionModel[] s_models =
         [ColorVisionModel.None, ColorVisionModel.Protanopia, ColorVisionModel.Deuteranopia, ColorVisionModel.Tritanopia];
 
-    private readonly Action<GameSettings> _onChanged;
-    private SettingsSession? _session;
+    private readonly SettingsFollower _follower;
 
-    public SettingControl() => _onChanged = _ => Refresh();
+    public SettingControl() => _follower = new SettingsFollower(_ => Refresh());
 
     public Setting setting => _setting;
 
     public void OnEnable()
     {
-        _session = SettingsSession.instance;
-        if (_session is not null)
-        {
-            _session.Changed += _onChanged;
-        }
-
+        _follower.Start();
         Refresh();
     }
 
-    public void OnDisable()
-    {
-        if (_session is not null)
-        {
-            _session.Changed -= _onChanged;
-            _session = null;
-        }
-    }
+    public void OnDisable() => _follower.Stop();
 
     public void Adjust(int direction)
     {

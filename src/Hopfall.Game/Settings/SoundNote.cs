@@ -27,12 +27,11 @@ public sealed class SoundNote : Behaviour, IOnEnable, IOnDisable, IOnFrame, IOnF
     [Authored]
     private float _fadeDuration = 0.5f;
 
-    private readonly Action<GameSettings> _onChanged;
-    private SettingsSession? _settings;
+    private readonly SettingsFollower _follower;
     private bool _muted;
     private float _age;
 
-    public SoundNote() => _onChanged = OnChanged;
+    public SoundNote() => _follower = new SettingsFollower(OnChanged);
 
     /// <summary>True while the note is on screen, fading included.</summary>
     public bool visible => _note is { ActiveSelf: true };
@@ -42,22 +41,13 @@ public sealed class SoundNote : Behaviour, IOnEnable, IOnDisable, IOnFrame, IOnF
     public void OnEnable()
     {
         _note?.SetActive(false);
-        _settings = SettingsSession.instance;
-        if (_settings is not null)
+        if (_follower.Start() is { } current)
         {
-            _muted = _settings.Current.Muted;
-            _settings.Changed += _onChanged;
+            _muted = current.Muted;
         }
     }
 
-    public void OnDisable()
-    {
-        if (_settings is not null)
-        {
-            _settings.Changed -= _onChanged;
-            _settings = null;
-        }
-    }
+    public void OnDisable() => _follower.Stop();
 
     public void OnFrame() => Advance(Time.UnscaledDeltaTime);
 
