@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hopfall;
 
 /// <summary>
@@ -55,7 +57,9 @@ internal sealed class LevelPasses
         }
 
         _listed[index] = true;
-        var at = ~_visited.BinarySearch(index);
+        // Through the span, with int's own comparison: the list's search would make the default comparer
+        // of ints the first time a block is landed on, in play.
+        var at = ~CollectionsMarshal.AsSpan(_visited).BinarySearch<int, int>(index);
         _visited.Insert(at, index);
         if (at <= _cursor)
         {

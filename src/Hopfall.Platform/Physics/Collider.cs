@@ -139,7 +139,7 @@ public abstract class Collider : Behaviour
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         body.Body.RemoveShape(Shape!, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         body.World.CountLibraryBytes(allocated);
-        body.Colliders.Remove(this);
+        body.RemoveCollider(this);
         body.RefreshMaterial();
         Body = null;
         Shape = null;

@@ -125,6 +125,22 @@ internal sealed class PhysicsBody : TransformWatcher
         _writtenOrientation = Body.Orientation;
     }
 
+    /// <summary>
+    /// Found by reference: <c>List.Remove</c> would make the default equality comparer of colliders the
+    /// first time one is removed, and that is a block's break in play (88 B once).
+    /// </summary>
+    public void RemoveCollider(Collider collider)
+    {
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            if (ReferenceEquals(Colliders[i], collider))
+            {
+                Colliders.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     /// <summary>Friction and bounce of a Jitter pair combine by maximum, so a body takes the largest of its colliders'.</summary>
     public void RefreshMaterial()
     {

@@ -5,11 +5,16 @@ using Xunit.Abstractions;
 namespace Hopfall.Tests;
 
 /// <summary>
-/// The whole game through its host loop with the autopilot's finger: once the first attempt at the first
-/// level has been played out, every frame of a running battle (HUD, markers, effects, sounds, the
-/// autopilot) allocates nothing outside the physics library's step, across a level cleared and the next
-/// one set up. Only the frames that set a level up, present it or end it allocate. A paused game's
-/// frames allocate nothing either.
+/// The whole game through its host loop with the autopilot's finger: from the first battle on, every
+/// frame of a running battle (HUD, markers, effects, sounds, the autopilot) allocates nothing outside the
+/// physics library's step, across a level lost and set up again, then cleared and the next one set up.
+/// Only the frames that set a level up, present it or end it allocate. A paused game's frames allocate
+/// nothing either.
+/// <para>
+/// The first attempt counts too: the runtime makes a type's default comparer the first time it is asked
+/// for, so a first landing or a first break that reached one allocated there, and only in a process that
+/// had not met it before (run alone, this test sees that; after other tests, it may not).
+/// </para>
 /// </summary>
 [Collection(AllocationMeasurements.Name)]
 public sealed class WholeGameAllocationTests(ITestOutputHelper output)
@@ -25,8 +30,6 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
         game.Start();
         var rule = game.Rule;
         Assert.True(game.RunUntil(() => rule.startedBattle, MaxFrames), "the first battle should start");
-        Assert.True(game.RunUntil(() => !rule.isPlayingLevel, MaxFrames), "the first attempt should end");
-        Assert.True(game.RunUntil(() => rule.isPlayingLevel, MaxFrames), "the level should be set up again");
 
         var frames = new FrameAllocations(game.Runtime, () => game.Frames(1));
         int battleFrames = 0, nextLevelFrames = 0, setUps = 0;
@@ -49,7 +52,7 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
 
         output.WriteLine($"{battleFrames} battle frames; the physics library allocated {frames.LibraryBytes} B in them");
         Assert.True(nextLevelFrames >= NextLevelBattleFrames, $"the first level should be cleared and the next one played ({nextLevelFrames} frames of it)");
-        Assert.True(setUps >= 1, "the next level should have been set up inside the measured run");
+        Assert.True(setUps >= 2, "the level should have been set up again, and the next one, inside the measured run");
         Assert.True(frames.Bytes == 0, frames.ToString());
     }
 
