@@ -9,7 +9,7 @@ namespace Hopfall.Desktop;
 
 /// <summary>
 /// Draws the live screen-overlay canvases over the window, at window resolution so that text stays sharp:
-/// canvases by sorting order (ties in the order they became live), and in each its live images and texts
+/// canvases in the UI's draw order, and in each its live images and texts
 /// in hierarchy order, later ones on top. A nested canvas is drawn as a canvas of its own. Canvas units
 /// are render pixels from the bottom left; the window's are its pixels from the top left. Rotation of UI
 /// rectangles is not drawn on an overlay: a rectangle is drawn over the box of its corners. World-space
@@ -45,34 +45,13 @@ internal sealed unsafe partial class UiRenderer
     {
         var screen = runtime.Screen;
         _pixels = new WindowPixels(screen.Width, screen.Height, windowWidth, windowHeight);
-        GatherCanvases(runtime.Ui.Canvases);
+        runtime.Ui.OverlaysInDrawOrder(_canvases);
         foreach (var canvas in _canvases)
         {
             DrawTree(canvas.Transform);
         }
 
         _canvases.Clear();
-    }
-
-    private void GatherCanvases(IReadOnlyList<Canvas> canvases)
-    {
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            if (!canvas.IsLive || canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || canvas.Transform is not RectTransform)
-            {
-                continue;
-            }
-
-            // Insertion keeps equal sorting orders in the order they became live.
-            var at = _canvases.Count;
-            while (at > 0 && _canvases[at - 1].SortingOrder > canvas.SortingOrder)
-            {
-                at--;
-            }
-
-            _canvases.Insert(at, canvas);
-        }
     }
 
     private void DrawTree(Transform node)

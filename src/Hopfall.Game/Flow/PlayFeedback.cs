@@ -7,9 +7,10 @@ namespace Hopfall;
 /// Tells the player what is happening, driven by the presenter: the HUD, the steering hint of a new
 /// player's first level, the end-of-level banners, a fade between levels, and a camera shake on every
 /// clash between characters and on the player's fall; and, on its own, a note when the sound goes off
-/// or on. The HUD, the banner, the hint and the note are templates cloned under this object when the
-/// game starts; one that is missing or broken is reported once and the game plays without it. It only
-/// shows things: the timing of the level loop stays the presenter's.
+/// or on. The HUD, the banner, the hint and the note are templates cloned when the game starts, under
+/// this object but the note, which is a canvas of its own that is drawn above the pause menu; one that is
+/// missing or broken is reported once and the game plays without it. It only shows things: the timing
+/// of the level loop stays the presenter's.
 /// </summary>
 public sealed class PlayFeedback : Behaviour
 {
@@ -72,10 +73,10 @@ public sealed class PlayFeedback : Behaviour
         // Clashes that follow each other and a fall can shake the camera at once; the first ones of a
         // battle then find their tweens ready.
         Tweens.WarmShakes(ShakesAtOnce);
-        _hud = Deploy<HudView>(_hudPath, "HUD");
-        _banner = Deploy<BannerView>(_bannerPath, "banner");
-        _hint = Deploy<SteerHint>(_hintPath, "steering hint");
-        _soundNote = Deploy<SoundNote>(_soundNotePath, "sound note");
+        _hud = Deploy<HudView>(_hudPath, "HUD", Transform);
+        _banner = Deploy<BannerView>(_bannerPath, "banner", Transform);
+        _hint = Deploy<SteerHint>(_hintPath, "steering hint", Transform);
+        _soundNote = Deploy<SoundNote>(_soundNotePath, "sound note", parent: null);
         _banner?.Hide();
         _hint?.Hide();
         _fade?.SetAlpha(0f);
@@ -191,7 +192,7 @@ public sealed class PlayFeedback : Behaviour
         yield return fade.CoFade(toBlack, _fadeDuration);
     }
 
-    private T? Deploy<T>(string path, string what) where T : Component
+    private T? Deploy<T>(string path, string what, Transform? parent) where T : Component
     {
         var outcome = Resources.TryLoad<T>(path, out var template, out var error);
         if (outcome != LoadOutcome.Loaded || template is null)
@@ -200,6 +201,6 @@ public sealed class PlayFeedback : Behaviour
             return null;
         }
 
-        return Instantiate(template, Transform);
+        return Instantiate(template, parent);
     }
 }

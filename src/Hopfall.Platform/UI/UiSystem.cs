@@ -25,6 +25,32 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>
+    /// The live screen-overlay canvases into <paramref name="into"/> in the order they are drawn, later
+    /// ones on top: by sorting order, equal orders in the order they became live.
+    /// </summary>
+    public void OverlaysInDrawOrder(List<Canvas> into)
+    {
+        into.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsLive || canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || canvas.Transform is not RectTransform)
+            {
+                continue;
+            }
+
+            // Insertion keeps equal sorting orders in the order they became live.
+            var at = into.Count;
+            while (at > 0 && into[at - 1].SortingOrder > canvas.SortingOrder)
+            {
+                at--;
+            }
+
+            into.Insert(at, canvas);
+        }
+    }
+
     internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);

@@ -153,6 +153,24 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void SoundNote_MutedOnThePauseMenu_IsDrawnAboveItsOverlay_AsInPlayAboveTheHud()
+    {
+        using var run = Started();
+        run.Frames(1);
+        run.PauseMenu.Open();
+        run.Runtime.Statics.Get<SettingsSession>()!.Change(s => s with { Muted = true });
+        run.Frames(1);
+        var note = run.Feedback.soundNote!;
+        Assert.True(note.visible);
+
+        var drawn = new List<Canvas>();
+        run.Runtime.Ui.OverlaysInDrawOrder(drawn);
+        var at = drawn.IndexOf(DrawnBy(note));
+        Assert.True(at > drawn.IndexOf(DrawnBy(run.PauseMenu)), "the note is drawn under the pause overlay");
+        Assert.True(at > drawn.IndexOf(DrawnBy(run.Feedback.hud!)), "the note is drawn under the HUD");
+    }
+
+    [Fact]
     public void HudAndBannerTemplates_MissingOrBroken_AreReportedOnce_AndTheGamePlaysWithoutThem()
     {
         using var content = new TempFolder();
@@ -212,6 +230,20 @@ public sealed class FeedbackTests
         var run = new GameRun(seed: 3);
         run.Start();
         return run;
+    }
+
+    /// <summary>The canvas a component's object is drawn with: the nearest at or above it.</summary>
+    private static Canvas DrawnBy(Component component)
+    {
+        for (var t = component.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+
+        throw new InvalidOperationException($"{component.Name} is on no canvas.");
     }
 
     private static void Drop(CharacterView character) => character.GetComponent<RigidBody>()!.Position = Away;
