@@ -12,7 +12,8 @@ namespace Hopfall.Desktop;
 internal sealed class KeyPresses
 {
     private readonly bool[] _queued = new bool[(int)KeyboardKey.KeyboardMenu + 1];
-    private readonly List<int> _marked = new();
+    // Raylib queues at most 16 presses a frame: with room for them, the first press allocates nothing.
+    private readonly List<int> _marked = new(16);
 
     public void Collect()
     {

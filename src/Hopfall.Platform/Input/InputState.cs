@@ -14,14 +14,17 @@ public sealed class InputState
     public const int MouseId = -1;
     public const int MouseButtons = 3;
 
+    // Room for more keys at once than anyone holds, so that the first press in play allocates nothing.
+    private const int KeysAtOnce = 16;
+
     private readonly bool[] _buttonsWanted = new bool[MouseButtons];
     private readonly bool[] _buttonsHeld = new bool[MouseButtons];
     private readonly bool[] _buttonsDown = new bool[MouseButtons];
     private readonly bool[] _buttonsUp = new bool[MouseButtons];
-    private readonly HashSet<KeyCode> _keysWanted = new();
-    private readonly HashSet<KeyCode> _keysHeld = new();
-    private readonly HashSet<KeyCode> _keysDown = new();
-    private readonly HashSet<KeyCode> _keysUp = new();
+    private readonly HashSet<KeyCode> _keysWanted = new(KeysAtOnce);
+    private readonly HashSet<KeyCode> _keysHeld = new(KeysAtOnce);
+    private readonly HashSet<KeyCode> _keysDown = new(KeysAtOnce);
+    private readonly HashSet<KeyCode> _keysUp = new(KeysAtOnce);
     private readonly List<PointerState> _touchesWanted = new();
     private readonly List<PointerState> _pointers = new();
     private Vector2 _mouseWanted;
