@@ -13,15 +13,30 @@ namespace Hopfall.Platform;
 /// </summary>
 public sealed class UiSystem
 {
+    // Room made up front for this many pointers down at once and hits under one, so that the first
+    // press of a game allocates nothing: more only grow the lists once.
+    private const int PointersAtOnce = 4;
+    private const int HitsAtOnce = 16;
+
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<BaseRaycaster> _raycasters = new();
     private readonly List<EventSystem> _eventSystems = new();
-    private readonly List<RaycastResult> _results = new();
-    private readonly Dictionary<int, PointerEventData> _pointers = new();
-    private readonly List<int> _lifted = new();
+    private readonly List<RaycastResult> _results = new(HitsAtOnce);
+    private readonly Dictionary<int, PointerEventData> _pointers = new(PointersAtOnce);
+    private readonly List<int> _lifted = new(PointersAtOnce);
 
-    internal UiSystem(Runtime runtime) => _runtime = runtime;
+    // A lifted pointer's data serves the next press, so pressing again allocates nothing.
+    private readonly Stack<PointerEventData> _spare = new(PointersAtOnce);
+
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        for (var i = 0; i < PointersAtOnce; i++)
+        {
+            _spare.Push(new PointerEventData());
+        }
+    }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -110,7 +125,8 @@ public sealed class UiSystem
                     continue; // a mouse that hovers sends nothing the game listens to
                 }
 
-                data = new PointerEventData { PointerId = pointer.Id, Position = pointer.Position };
+                data = _spare.Count > 0 ? _spare.Pop() : new PointerEventData();
+                data.Start(pointer.Id, pointer.Position);
                 _pointers[pointer.Id] = data;
             }
 
@@ -134,7 +150,8 @@ public sealed class UiSystem
 
         foreach (var id in _lifted)
         {
-            _pointers.Remove(id);
+            _pointers.Remove(id, out var data);
+            _spare.Push(data!);
         }
     }
 

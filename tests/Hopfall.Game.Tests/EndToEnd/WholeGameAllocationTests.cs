@@ -57,6 +57,29 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void BattleFrames_WithMouseDragsAndHeldKeys_AllocateNothingFromTheFirstPress()
+    {
+        // What the runtime makes once a process (a type's first comparer or cached delegate) falls in a
+        // first game; the second is measured from its first press on.
+        using (var first = StartBattle())
+        {
+            Steer(first, first.Frames);
+        }
+
+        using var game = StartBattle();
+        var frames = new FrameAllocations(game.Runtime, () => game.Frames(1));
+        var battleLasted = true;
+        Steer(game, count =>
+        {
+            frames.Frames(count);
+            battleLasted &= game.Rule is { startedBattle: true, isPlayingLevel: true };
+        });
+
+        Assert.True(battleLasted, "the battle should go on through the measured frames");
+        Assert.True(frames.Bytes == 0, frames.ToString());
+    }
+
+    [Fact]
     public void PausedFrames_OnTheSettingsPage_MouseArrowsAndAFadingSoundNote_AllocateNothing()
     {
         using var game = new GameRun(seed: 3);
@@ -89,5 +112,39 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, page.selectedIndex);
         Assert.False(game.Feedback.soundNote!.visible);
         Assert.True(frames.Bytes == 0, frames.ToString());
+    }
+
+    private static GameRun StartBattle()
+    {
+        var game = new GameRun(seed: 3);
+        game.Start();
+        Assert.True(game.RunUntil(() => game.Rule.startedBattle, MaxFrames), "the first battle should start");
+        return game;
+    }
+
+    /// <summary>Drags of the mouse, each pressed where the last let go, then the arrows and the letters held in turn.</summary>
+    private static void Steer(GameRun game, Action<int> frames)
+    {
+        var at = new Vector2(270f, 300f);
+        for (var drag = 0; drag < 4; drag++)
+        {
+            var towards = new Vector2(drag % 2 == 0 ? 4f : -4f, 3f);
+            for (var i = 0; i < 20; i++)
+            {
+                game.Press(at + i * towards);
+                frames(1);
+            }
+
+            game.Release(at + 20 * towards);
+            frames(10);
+        }
+
+        foreach (var key in new[] { KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.W, KeyCode.D })
+        {
+            game.Runtime.Input.SetKey(key, true);
+            frames(20);
+            game.Runtime.Input.SetKey(key, false);
+            frames(2);
+        }
     }
 }

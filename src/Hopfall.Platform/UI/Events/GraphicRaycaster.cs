@@ -3,7 +3,9 @@ namespace Hopfall.Platform;
 /// <summary>Hits the raycast-target graphics of the canvas on its own object; graphics later in the hierarchy lie on top.</summary>
 public sealed class GraphicRaycaster : BaseRaycaster
 {
-    private readonly List<Graphic> _graphics = new();
+    // Room for more graphics than a canvas of the game holds (the HUD has 8), so that the first press of
+    // a game does not grow the list in play.
+    private readonly List<Graphic> _graphics = new(32);
 
     private Canvas? Canvas => SceneObject.GetComponent<Canvas>();
 

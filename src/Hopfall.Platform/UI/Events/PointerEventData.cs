@@ -34,4 +34,21 @@ public sealed class PointerEventData
     internal bool Pressed { get; set; }
 
     internal bool SeenThisFrame { get; set; }
+
+    /// <summary>Fresh data for a pointer that has just gone down, as if newly made.</summary>
+    internal void Start(int pointerId, Vector2 position)
+    {
+        PointerId = pointerId;
+        Position = position;
+        Delta = Vector2.Zero;
+        PressPosition = Vector2.Zero;
+        Dragging = false;
+        EligibleForClick = false;
+        PointerCurrentRaycast = default;
+        PointerPressRaycast = default;
+        PointerPress = null;
+        PointerDrag = null;
+        Pressed = false;
+        SeenThisFrame = false;
+    }
 }
