@@ -17,14 +17,18 @@ public sealed class InputState
     // Room for more keys at once than anyone holds, so that the first press in play allocates nothing.
     private const int KeysAtOnce = 16;
 
+    // Asked for here: the runtime makes a type's default comparer when it is first asked for, which
+    // would be the first key press of a process.
+    private static readonly EqualityComparer<KeyCode> s_keyComparer = EqualityComparer<KeyCode>.Default;
+
     private readonly bool[] _buttonsWanted = new bool[MouseButtons];
     private readonly bool[] _buttonsHeld = new bool[MouseButtons];
     private readonly bool[] _buttonsDown = new bool[MouseButtons];
     private readonly bool[] _buttonsUp = new bool[MouseButtons];
-    private readonly HashSet<KeyCode> _keysWanted = new(KeysAtOnce);
-    private readonly HashSet<KeyCode> _keysHeld = new(KeysAtOnce);
-    private readonly HashSet<KeyCode> _keysDown = new(KeysAtOnce);
-    private readonly HashSet<KeyCode> _keysUp = new(KeysAtOnce);
+    private readonly HashSet<KeyCode> _keysWanted = new(KeysAtOnce, s_keyComparer);
+    private readonly HashSet<KeyCode> _keysHeld = new(KeysAtOnce, s_keyComparer);
+    private readonly HashSet<KeyCode> _keysDown = new(KeysAtOnce, s_keyComparer);
+    private readonly HashSet<KeyCode> _keysUp = new(KeysAtOnce, s_keyComparer);
     private readonly List<PointerState> _touchesWanted = new();
     private readonly List<PointerState> _pointers = new();
     private Vector2 _mouseWanted;

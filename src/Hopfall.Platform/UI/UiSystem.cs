@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Hopfall.Platform;
 
@@ -28,6 +29,19 @@ public sealed class UiSystem
 
     // A lifted pointer's data serves the next press, so pressing again allocates nothing.
     private readonly Stack<PointerEventData> _spare = new(PointersAtOnce);
+
+    // The calls are made with the dispatch: a lambda's delegate is made the first time it is used, which
+    // would be the first press, drag and release of a process, in play.
+    private readonly Action<Component, PointerEventData> _pointerDown = static (c, d) => ((IPointerDownHandler)c).OnPointerDown(d);
+    private readonly Action<Component, PointerEventData> _beginDrag = static (c, d) => ((IBeginDragHandler)c).OnBeginDrag(d);
+    private readonly Action<Component, PointerEventData> _drag = static (c, d) => ((IDragHandler)c).OnDrag(d);
+    private readonly Action<Component, PointerEventData> _pointerUp = static (c, d) => ((IPointerUpHandler)c).OnPointerUp(d);
+    private readonly Action<Component, PointerEventData> _pointerClick = static (c, d) => ((IPointerClickHandler)c).OnPointerClick(d);
+    private readonly Action<Component, PointerEventData> _endDrag = static (c, d) => ((IEndDragHandler)c).OnEndDrag(d);
+
+    // Through a span with a delegate: the list's sort with a comparer would make the sort's helper for
+    // hits at the first press of a process.
+    private readonly Comparison<RaycastResult> _ranking = RaycastRanking.Instance.Compare;
 
     internal UiSystem(Runtime runtime)
     {
@@ -91,7 +105,7 @@ public sealed class UiSystem
             }
         }
 
-        results.Sort(RaycastRanking.Instance);
+        CollectionsMarshal.AsSpan(results).Sort(_ranking);
     }
 
     internal void Dispatch()
@@ -171,7 +185,7 @@ public sealed class UiSystem
             data.PressPosition = position;
             data.Delta = Vector2.Zero;
             data.PointerPressRaycast = data.PointerCurrentRaycast;
-            data.PointerPress = Send<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d)) ?? FindHandler<IPointerClickHandler>(hit);
+            data.PointerPress = Send<IPointerDownHandler>(hit, data, _pointerDown) ?? FindHandler<IPointerClickHandler>(hit);
             data.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
         }
 
@@ -181,12 +195,12 @@ public sealed class UiSystem
             {
                 data.Dragging = true;
                 data.EligibleForClick = false;
-                SendTo<IBeginDragHandler>(dragTarget, data, static (h, d) => h.OnBeginDrag(d));
+                SendTo<IBeginDragHandler>(dragTarget, data, _beginDrag);
             }
 
             if (data.Dragging && data.Delta != Vector2.Zero)
             {
-                SendTo<IDragHandler>(dragTarget, data, static (h, d) => h.OnDrag(d));
+                SendTo<IDragHandler>(dragTarget, data, _drag);
             }
         }
 
@@ -195,16 +209,16 @@ public sealed class UiSystem
             data.Pressed = false;
             if (data.PointerPress is { } pressTarget && !pressTarget.IsDestroyed)
             {
-                SendTo<IPointerUpHandler>(pressTarget, data, static (h, d) => h.OnPointerUp(d));
+                SendTo<IPointerUpHandler>(pressTarget, data, _pointerUp);
                 if (data.EligibleForClick && FindHandler<IPointerClickHandler>(hit) == pressTarget)
                 {
-                    SendTo<IPointerClickHandler>(pressTarget, data, static (h, d) => h.OnPointerClick(d));
+                    SendTo<IPointerClickHandler>(pressTarget, data, _pointerClick);
                 }
             }
 
             if (data.Dragging && data.PointerDrag is { IsDestroyed: false } drag)
             {
-                SendTo<IEndDragHandler>(drag, data, static (h, d) => h.OnEndDrag(d));
+                SendTo<IEndDragHandler>(drag, data, _endDrag);
             }
 
             data.Dragging = false;
@@ -214,18 +228,18 @@ public sealed class UiSystem
     }
 
     /// <summary>Sends to the nearest object at or above <paramref name="target"/> that handles the event; returns it.</summary>
-    private SceneObject? Send<T>(SceneObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    private SceneObject? Send<T>(SceneObject? target, PointerEventData data, Action<Component, PointerEventData> call) where T : class
     {
         var handler = FindHandler<T>(target);
         if (handler is not null)
         {
-            SendTo(handler, data, call);
+            SendTo<T>(handler, data, call);
         }
 
         return handler;
     }
 
-    private void SendTo<T>(SceneObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    private void SendTo<T>(SceneObject target, PointerEventData data, Action<Component, PointerEventData> call) where T : class
     {
         // A handler may add or destroy components of its object: the walk goes over a copy.
         using var components = _runtime.Lifecycle.ComponentSnapshots.Take(target.Components);
@@ -234,7 +248,7 @@ public sealed class UiSystem
             var component = components[i];
             if (component is T && component.IsLive)
             {
-                _runtime.Guard(component, static (c, state) => state.Call((T)(object)c, state.Data), (Call: call, Data: data));
+                _runtime.Guard(component, call, data);
             }
         }
     }

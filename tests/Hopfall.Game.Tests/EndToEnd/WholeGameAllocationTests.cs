@@ -59,14 +59,11 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
     [Fact]
     public void BattleFrames_WithMouseDragsAndHeldKeys_AllocateNothingFromTheFirstPress()
     {
-        // What the runtime makes once a process (a type's first comparer or cached delegate) falls in a
-        // first game; the second is measured from its first press on.
-        using (var first = StartBattle())
-        {
-            Steer(first, first.Frames);
-        }
-
-        using var game = StartBattle();
+        // Run alone, this also sees what the runtime makes once a process (a type's default comparer, a
+        // lambda's delegate) at the first press, drag or key.
+        using var game = new GameRun(seed: 3);
+        game.Start();
+        Assert.True(game.RunUntil(() => game.Rule.startedBattle, MaxFrames), "the first battle should start");
         var frames = new FrameAllocations(game.Runtime, () => game.Frames(1));
         var battleLasted = true;
         Steer(game, count =>
@@ -112,14 +109,6 @@ public sealed class WholeGameAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, page.selectedIndex);
         Assert.False(game.Feedback.soundNote!.visible);
         Assert.True(frames.Bytes == 0, frames.ToString());
-    }
-
-    private static GameRun StartBattle()
-    {
-        var game = new GameRun(seed: 3);
-        game.Start();
-        Assert.True(game.RunUntil(() => game.Rule.startedBattle, MaxFrames), "the first battle should start");
-        return game;
     }
 
     /// <summary>Drags of the mouse, each pressed where the last let go, then the arrows and the letters held in turn.</summary>
