@@ -58,6 +58,7 @@ public sealed class PlayFeedback : Behaviour
     private bool _hintDone;
     private bool _fallShaken;
     private bool _fadedOut;
+    private bool _ended;
 
     public HudView? hud => _hud;
 
@@ -88,6 +89,7 @@ public sealed class PlayFeedback : Behaviour
     public void OnSetupLevel(int levelNumber, LevelView level, bool newPlayer)
     {
         _fallShaken = false;
+        _ended = false;
         _hud?.ShowLevel(levelNumber, level.enemies.Count);
         _banner?.Hide();
         if (newPlayer && !_hintDone)
@@ -117,7 +119,13 @@ public sealed class PlayFeedback : Behaviour
             clashed |= enemies[i].clashed;
         }
 
-        _hud?.ShowEnemiesLeft(left);
+        // The count stays as it was when the level ended: enemies that fall behind a "You fell!" must not
+        // count down to none under it.
+        if (!_ended)
+        {
+            _hud?.ShowEnemiesLeft(left);
+        }
+
         if (level.player is { } player)
         {
             if (clashed || player.clashed)
@@ -136,6 +144,7 @@ public sealed class PlayFeedback : Behaviour
     /// <summary>The end presentation of a level begins: <paramref name="message"/> for its <paramref name="duration"/>, then a fade to black.</summary>
     public void OnEndLevel(string message, float duration)
     {
+        _ended = true;
         _hint?.Hide();
         _banner?.Show(message, duration);
         _fadedOut = true;

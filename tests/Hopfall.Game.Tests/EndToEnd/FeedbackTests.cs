@@ -76,6 +76,26 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void Hud_AfterAFall_KeepsTheCountItHadWhenThePlayerFell()
+    {
+        using var run = Started();
+        Assert.True(run.RunUntil(() => run.Rule.startedBattle, 200));
+        var enemies = run.Level!.enemies;
+        Drop(run.Level.player!);
+        Assert.True(run.RunUntil(() => !run.Rule.isPlayingLevel, 5));
+
+        foreach (var enemy in enemies)
+        {
+            Drop(enemy);
+        }
+
+        run.Frames(30);
+        Assert.All(enemies, e => Assert.True(e.dead));
+        Assert.Equal($"{enemies.Count} left", run.Feedback.hud!.enemiesText);
+        Assert.Equal(PlayFeedback.FellText, run.Feedback.banner!.message);
+    }
+
+    [Fact]
     public void LastCatalogueLevel_Completed_SaysAllLevelsCleared_AndTheCountGoesOnPastTheCatalogue()
     {
         var count = LevelChecker.Catalogue(TestGame.GameContent)!.Count;
