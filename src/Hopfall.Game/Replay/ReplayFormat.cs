@@ -9,7 +9,8 @@ namespace Hopfall;
 /// </summary>
 internal static class ReplayFormat
 {
-    public const ushort Version = 1;
+    // 2: chunks are Brotli-compressed (1 deflated them).
+    public const ushort Version = 2;
 
     /// <summary>Frames per chunk: a second at the game's 60 frames per second, and the spacing of the state hashes.</summary>
     public const int FramesPerChunk = 60;

@@ -79,6 +79,11 @@ public static class ReplayReader
                 throw new ReplayFileException($"{name}: the recording is in format {version}, newer than this game reads ({ReplayFormat.Version}); replay it with a newer game");
             }
 
+            if (version is > 0 and < ReplayFormat.Version)
+            {
+                throw new ReplayFileException($"{name}: the recording is in format {version}, older than this game reads ({ReplayFormat.Version}); replay it with the game that made it");
+            }
+
             var length = reader.ReadInt32();
             if (version == 0 || length <= 0 || length > ReplayFormat.MaxHeaderBytes)
             {

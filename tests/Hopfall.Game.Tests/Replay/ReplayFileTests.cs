@@ -15,6 +15,7 @@ public sealed class ReplayFileTests
         { "wrong magic", "not a Hopfall recording" },
         { "shorter than the magic", "not a Hopfall recording" },
         { "future version", "newer than this game reads" },
+        { "older format", "older than this game reads" },
         { "header cut short", "header is damaged or cut short" },
         { "header bit flip", "header is damaged or cut short" },
     };
@@ -103,7 +104,10 @@ public sealed class ReplayFileTests
             case "shorter than the magic":
                 return bytes[..5];
             case "future version":
-                bytes[8] = 2;
+                bytes[8] = ReplayFormat.Version + 1;
+                return bytes;
+            case "older format":
+                bytes[8] = ReplayFormat.Version - 1;
                 return bytes;
             case "header cut short":
                 return bytes[..(chunks[0] - 3)];
