@@ -128,17 +128,12 @@ internal sealed class BareWorld : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        !(a is RigidBodyShape shapeA && b is RigidBodyShape shapeB &&
-          shapeA.RigidBody.MotionType != MotionType.Dynamic && shapeB.RigidBody.MotionType != MotionType.Dynamic) &&
-        World.DefaultDynamicTreeFilter(a, b);
-
     private void Build(float startDelay)
     {
         _world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, Gravity, 0) };
         _startDelay = startDelay;
         _over = false;
-        _world.DynamicTree.Filter = MayTouch;
+        _world.DynamicTree.Filter = Platform.PhysicsWorld.MayTouch;
         _hoppers.Clear();
         _breaking.Clear();
         _falling.Clear();

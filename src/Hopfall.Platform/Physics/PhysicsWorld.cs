@@ -101,9 +101,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// Which pairs of overlapping boxes the broad phase keeps: none of two bodies that are not dynamic, which
     /// Jitter never tests (the floor's neighbouring blocks would otherwise make pairs that every step walks).
-    /// A body switched to dynamic has its pairs found again.
+    /// A body switched to dynamic has its pairs found again. The bench's bare world filters with it too.
     /// </summary>
-    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    internal static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is RigidBodyShape shapeA && b is RigidBodyShape shapeB &&
             shapeA.RigidBody.MotionType != MotionType.Dynamic && shapeB.RigidBody.MotionType != MotionType.Dynamic)
