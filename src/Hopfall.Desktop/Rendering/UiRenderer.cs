@@ -159,13 +159,7 @@ internal sealed unsafe partial class UiRenderer
         var length = EncodeLines(value);
         var font = _font.Font;
         var spacing = _font.Spacing(size);
-        var lineCount = 1;
-        for (var i = 0; i < length; i++)
-        {
-            lineCount += _utf8[i] == 0 ? 1 : 0;
-        }
-
-        var widest = WidestLine(length, size, spacing);
+        var (lineCount, widest) = MeasureLines(length, size, spacing);
         if (box.Width > 0f && widest > box.Width)
         {
             // Glyph advances and the spacing both grow with the size, so the width does too.
@@ -179,43 +173,42 @@ internal sealed unsafe partial class UiRenderer
         var y = box.Y + (box.Height - height) * row;
         fixed (byte* bytes = _utf8)
         {
-            var start = 0;
-            while (start <= length)
+            for (var start = 0; start <= length; start = NextLine(start, length))
             {
                 var line = (sbyte*)bytes + start;
                 var width = MeasureTextEx(font, line, size, spacing).X;
                 DrawTextEx(font, line, new Vector2(MathF.Round(box.X + (box.Width - width) * column), MathF.Round(y)), size, spacing, color);
                 y += lineStep;
-                var end = start;
-                while (end < length && bytes[end] != 0)
-                {
-                    end++;
-                }
-
-                start = end + 1;
             }
         }
     }
 
-    /// <summary>The width of the widest line encoded in the buffer.</summary>
-    private float WidestLine(int length, float size, float spacing)
+    /// <summary>How many lines are encoded in the buffer, and the width of the widest.</summary>
+    private (int Count, float Widest) MeasureLines(int length, float size, float spacing)
     {
+        var count = 0;
         var widest = 0f;
         fixed (byte* bytes = _utf8)
         {
-            for (var start = 0; start <= length;)
+            for (var start = 0; start <= length; start = NextLine(start, length))
             {
+                count++;
                 widest = MathF.Max(widest, MeasureTextEx(_font.Font, (sbyte*)bytes + start, size, spacing).X);
-                while (start < length && bytes[start] != 0)
-                {
-                    start++;
-                }
-
-                start++;
             }
         }
 
-        return widest;
+        return (count, widest);
+    }
+
+    /// <summary>Where the line after the one at <paramref name="start"/> begins: past its terminator.</summary>
+    private int NextLine(int start, int length)
+    {
+        while (start < length && _utf8[start] != 0)
+        {
+            start++;
+        }
+
+        return start + 1;
     }
 
     /// <summary>UTF-8 of the text with every line ending turned into a terminator; returns the length without the final one.</summary>
