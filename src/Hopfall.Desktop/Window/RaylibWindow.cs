@@ -57,7 +57,7 @@ internal sealed class RaylibWindow : IHostWindow
             return 2;
         }
 
-        using var display = DisplayProbe.Probe();
+        var display = DisplayProbe.Probe();
         if (display.Problem is { } problem)
         {
             Console.Error.WriteLine($"Hopfall: no usable display ({problem}). " +
@@ -73,6 +73,8 @@ internal sealed class RaylibWindow : IHostWindow
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         ComposeTable.Skip();
         InitWindow(Math.Min(WindowFit.LogicalWidth, display.ScreenWidth), Math.Min(WindowFit.LogicalHeight, display.ScreenHeight), Title);
+        // The window library holds its own connection now (or failed to make one).
+        display.Dispose();
         if (!IsWindowReady())
         {
             // Not closed: closing a window the library never opened crashes it.
