@@ -166,7 +166,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
                 {
                     Queue(Kind.ContactEnd, pair, default);
                 }
-                else if (HearsContinue(pair.FirstReceiver) || HearsContinue(pair.SecondReceiver))
+                else if (pair.FirstReceiver.GetComponent<IOnContactContinue>() is not null || pair.SecondReceiver.GetComponent<IOnContactContinue>() is not null)
                 {
                     Queue(Kind.ContactContinue, pair, SampleOf(arbiter!, pair.First));
                 }
@@ -284,19 +284,6 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             default:
                 return ref data.Contact3;
         }
-    }
-
-    private static bool HearsContinue(SceneObject receiver)
-    {
-        foreach (var component in receiver.Components)
-        {
-            if (component is IOnContactContinue)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static bool HasAwakeDynamicBody(in Pair pair) => IsAwakeDynamic(pair.First) || IsAwakeDynamic(pair.Second);
