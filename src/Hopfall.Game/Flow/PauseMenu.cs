@@ -85,10 +85,7 @@ public sealed class PauseMenu : Behaviour, IOnFrame, IOnFrozenFrame, IOnPause
         isOpen = true;
         Runtime.Current.Frozen = true;
         _root?.SetActive(true);
-        if (_mainPage is not null)
-        {
-            ShowPage(_mainPage);
-        }
+        ShowMainPage();
     }
 
     /// <summary>Shows <paramref name="page"/> in place of the current one.</summary>
