@@ -70,7 +70,7 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable, IOnD
         if (IsSlider && !MenuList.ConfirmPressed() && Transform is RectTransform row &&
             row.ScreenPointToLocal(Platform.Input.MousePosition, null, out var local) && row.Rect.Width > 0f)
         {
-            var fraction = Round(Math.Clamp((local.X - row.Rect.X) / row.Rect.Width, 0f, 1f));
+            var fraction = Fraction((local.X - row.Rect.X) / row.Rect.Width);
             session.Change(settings => WithSlider(settings, fraction));
             return;
         }
@@ -98,11 +98,11 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable, IOnD
 
     public static GameSettings Stepped(GameSettings settings, Setting setting, int direction) => setting switch
     {
-        Setting.Volume => settings with { Volume = Round(Math.Clamp(settings.Volume + direction * SliderStep, 0f, 1f)) },
+        Setting.Volume => settings with { Volume = Slid(settings.Volume, direction) },
         Setting.Sound => settings with { Muted = !settings.Muted },
         Setting.FullScreen => settings with { FullScreen = !settings.FullScreen },
         Setting.ColorFilter => settings with { ColorFilter = NextModel(settings.ColorFilter, direction) },
-        _ => settings with { ColorFilterStrength = Round(Math.Clamp(settings.ColorFilterStrength + direction * SliderStep, 0f, 1f)) },
+        _ => settings with { ColorFilterStrength = Slid(settings.ColorFilterStrength, direction) },
     };
 
     private bool IsSlider => _setting is Setting.Volume or Setting.FilterStrength;
@@ -127,8 +127,10 @@ public sealed class SettingControl : Behaviour, IMenuAdjustable, IOnEnable, IOnD
         return s_models[(index + direction + s_models.Length) % s_models.Length];
     }
 
+    private static float Slid(float value, int direction) => Fraction(value + direction * SliderStep);
+
     // Steps of 5 %, so that stepping up and down again lands where it began.
-    private static float Round(float value) => MathF.Round(value * 20f) / 20f;
+    private static float Fraction(float value) => MathF.Round(Math.Clamp(value, 0f, 1f) * 20f) / 20f;
 
     private static string Percent(float value) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(value * 100f):0} %");
 }
