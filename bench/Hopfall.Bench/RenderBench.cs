@@ -19,6 +19,9 @@ internal static class RenderBench
         var scratch = Path.Combine(Path.GetTempPath(), "hopfall-bench-render-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // The GL driver keeps the shaders it compiled in the cache folder: this run's go with the scratch folder.
+            var cache = Directory.CreateDirectory(Path.Combine(scratch, "cache")).FullName;
+            NativeEnvironment.Set("XDG_CACHE_HOME", cache);
             // The screenshot path only switches the window to fixed, uncapped frames: no frame is the last, so none is saved.
             var settings = new Lazy<SettingsSession>(() => new SettingsSession(new GameSettings(), new GameSettings(), store: null));
             var options = new WindowOptions(Width, Height, Path.Combine(scratch, "unused.png"), settings);
