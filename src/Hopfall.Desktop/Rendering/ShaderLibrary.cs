@@ -35,10 +35,21 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
     public ShaderLibrary(ContentStore content, ShaderRegistry registry, PlatformLogger log)
     {
         _log = log;
-        Lit = Load(content, "lit.vs", "lit.fs", log) ?? Fallback(log);
+        // Read once; each variant is the same source with its defines.
+        var vertex = Read(content, "lit.vs", log);
+        var fragment = vertex is null ? null : Read(content, "lit.fs", log);
+        if (vertex is not null && fragment is not null)
+        {
+            Lit = Compile(vertex, fragment, "lit.fs", log) ?? Fallback(log);
+            LitInstanced = Compile(vertex, fragment, "lit.fs", log, Instanced);
+            LitInstancedUntextured = Compile(vertex, fragment, "lit.fs", log, Instanced, Untextured);
+        }
+        else
+        {
+            Lit = Fallback(log);
+        }
+
         _programs[Platform.Shader.Lit] = Lit;
-        LitInstanced = Load(content, "lit.vs", "lit.fs", log, Instanced);
-        LitInstancedUntextured = Load(content, "lit.vs", "lit.fs", log, Instanced, Untextured);
 
         _colorBlindnessSource = Read(content, ColorBlindnessFile, log);
         if (_colorBlindnessSource is null)
@@ -117,17 +128,6 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         }
 
         return source;
-    }
-
-    private static ShaderProgram? Load(ContentStore content, string? vertexFile, string fragmentFile, PlatformLogger log, params ReadOnlySpan<string> defines)
-    {
-        string? vertex = null;
-        if (vertexFile is not null && (vertex = Read(content, vertexFile, log)) is null)
-        {
-            return null;
-        }
-
-        return Read(content, fragmentFile, log) is { } fragment ? Compile(vertex, fragment, fragmentFile, log, defines) : null;
     }
 
     private static ShaderProgram? Compile(string? vertex, string fragment, string fragmentFile, PlatformLogger log, params ReadOnlySpan<string> defines)
