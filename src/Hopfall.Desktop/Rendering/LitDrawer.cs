@@ -75,13 +75,15 @@ internal sealed unsafe class LitDrawer : IDisposable
     /// </summary>
     public uint TextureRead(GpuMesh mesh, Platform.Material material)
     {
-        var scale = material.MainTextureScale;
+        if (!_textures.TryGet(material.MainTexture, out var albedo, out var white))
+        {
+            return 0;
+        }
+
+        // A negative scale flips the box, so its corners are sorted again.
+        var (a, b) = (mesh.UvMin * material.MainTextureScale, mesh.UvMax * material.MainTextureScale);
         var offset = material.MainTextureOffset;
-        return _textures.TryGet(material.MainTexture, out var albedo, out var white)
-            && !white.IsWhite(Vector2.Min(mesh.UvMin * scale, mesh.UvMax * scale) + offset,
-                Vector2.Max(mesh.UvMin * scale, mesh.UvMax * scale) + offset)
-            ? albedo.Id
-            : 0;
+        return white.IsWhite(Vector2.Min(a, b) + offset, Vector2.Max(a, b) + offset) ? 0 : albedo.Id;
     }
 
     /// <summary>Opaque draws, in the order given; call inside a camera's 3D mode.</summary>
